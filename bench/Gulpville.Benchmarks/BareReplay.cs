@@ -180,7 +180,7 @@ internal sealed unsafe class BareReplay : IDisposable
         fixed (UIRenderPass.GpuVertex* data = _uiVertices)
             Rlgl.UpdateVertexBuffer(_vbo, data, _uiVertices.Length * sizeof(UIRenderPass.GpuVertex), 0);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var white = System.Numerics.Vector4.One;
+        var white = Vector4.One;
         int unit0 = 0;
         int* locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(Rlgl.GetShaderIdDefault());

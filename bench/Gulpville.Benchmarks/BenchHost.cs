@@ -41,7 +41,7 @@ static class BenchHost
         Boot.Start(host.Runtime, host.Options, openScene: false);
         GameData.ForceUpdateLevel(storedLevel);
         prepare?.Invoke();
-        host.Runtime.Scenes.LoadScene(Gulpville.Session.LevelSessionScene.Name);
+        host.Runtime.Scenes.LoadScene(Session.LevelSessionScene.Name);
         if (!MetaScreensBenchmark.StepUntil(step, () => StateHome.instance is { isHome: true, CurrentState: ViewState.Shown }, 3000))
         {
             Console.Error.WriteLine($"{benchmark} benchmark: home did not show");
@@ -49,8 +49,8 @@ static class BenchHost
         }
         // The start-up's remote settings land when the network answers and wake once more after their grace for the
         // cost source: both are the start's one-off work, not home at rest, so they are let pass before measuring.
-        MetaScreensBenchmark.StepUntil(step, () => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
-        double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
+        MetaScreensBenchmark.StepUntil(step, () => Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
+        double graceEnds = Time.UnscaledTime + Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
         MetaScreensBenchmark.StepUntil(step, () => Time.UnscaledTime >= graceEnds, 3000);
         // The start's sounds decode on workers, and each one landing is the start's work too: on a loaded machine
         // they can take longer than any count of frames stepped at full speed, so they are waited for in time.

@@ -43,8 +43,8 @@ public sealed class BiggestLevelPlay : IDisposable
         // do); a run of the first seconds of play (no settling) keeps it.
         if (settleFrames > 0)
         {
-            _stepUntil(() => Gulpville.Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
-            double graceEnds = Time.UnscaledTime + Gulpville.Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
+            _stepUntil(() => Config.FirebaseRemoteConfigMgr.fetchComplete, 3000);
+            double graceEnds = Time.UnscaledTime + Config.FirebaseRemoteConfigMgr.CostCenterGraceSeconds + 0.5;
             _stepUntil(() => Time.UnscaledTime >= graceEnds, 3000);
         }
         GameData.ForceUpdateLevel(45);
@@ -104,7 +104,7 @@ public sealed class BiggestLevelPlay : IDisposable
     /// </summary>
     public void FireNoBoosters()
     {
-        if (_session.GameObject.GetComponent<Gulpville.DevTools.AutoplayBot>() is { } bot) bot.FiresBoosters = false;
+        if (_session.GameObject.GetComponent<DevTools.AutoplayBot>() is { } bot) bot.FiresBoosters = false;
     }
 
     /// <summary>Loads the level again from its start (what an outside condition changed reaches the new play).</summary>
@@ -205,53 +205,53 @@ public sealed class BiggestLevelPlay : IDisposable
         var span = AllThreads.Now();
         try
         {
-        for (int i = 0; i < count; i++)
-        {
-            int loads = Loads, eaten = Eaten;
-            bool startingBefore = Starting, playingBefore = InPlay;
-            growth?.Before();
-            tracker?.BeginFrame();
-            long own = tracker?.Own ?? 0;
-            if (MarkFrames) AllocationStacks.FrameStart(i);
-            var mark = AllThreads.Now();
-            double ms = WindowFrameBenchmark.Time(frame);
-            var (game, others) = mark.Since();
-            long allocated = AllThreads.Counted(game - ((tracker?.Own ?? 0) - own), others);
-            result.OtherThreads += others;
-            if (MarkFrames) AllocationStacks.FrameEnd(i, Loads == loads && !(startingBefore || Starting) && playingBefore && InPlay, allocated);
-            var grown = growth?.Grown();
-            // The frame that finished the start (its last extras added, its progress written) belongs to it too.
-            bool starting = startingBefore || Starting;
-            afterFrame?.Invoke(Loads == loads && !starting);
-            if (Loads != loads) { result.Loads++; continue; }
-            if (starting)
+            for (int i = 0; i < count; i++)
             {
-                result.StartBytes.Add(allocated);
-                continue;
+                int loads = Loads, eaten = Eaten;
+                bool startingBefore = Starting, playingBefore = InPlay;
+                growth?.Before();
+                tracker?.BeginFrame();
+                long own = tracker?.Own ?? 0;
+                if (MarkFrames) AllocationStacks.FrameStart(i);
+                var mark = AllThreads.Now();
+                double ms = WindowFrameBenchmark.Time(frame);
+                var (game, others) = mark.Since();
+                long allocated = AllThreads.Counted(game - ((tracker?.Own ?? 0) - own), others);
+                result.OtherThreads += others;
+                if (MarkFrames) AllocationStacks.FrameEnd(i, Loads == loads && !(startingBefore || Starting) && playingBefore && InPlay, allocated);
+                var grown = growth?.Grown();
+                // The frame that finished the start (its last extras added, its progress written) belongs to it too.
+                bool starting = startingBefore || Starting;
+                afterFrame?.Invoke(Loads == loads && !starting);
+                if (Loads != loads) { result.Loads++; continue; }
+                if (starting)
+                {
+                    result.StartBytes.Add(allocated);
+                    continue;
+                }
+                if (!playingBefore || !InPlay)
+                {
+                    result.OutOfPlayBytes.Add(allocated);
+                    continue;
+                }
+                result.Times.Add(ms);
+                result.Bytes.Add(allocated);
+                if (Eaten != eaten)
+                {
+                    result.EatingBytes.Add(allocated);
+                    result.Eaten += Eaten - eaten;
+                }
+                if (tracker is not null && allocated > 0)
+                {
+                    var calls = tracker.ThisFrame();
+                    var line = $"frame {i}: {allocated} B{(Eaten != eaten ? $", {Eaten - eaten} eaten" : "")}: " +
+                               string.Join("; ", calls.Take(6).Select(c => $"{FrameAllocations.NameOf(c.Entry.Who)} {c.Entry.Phase} {c.Bytes} B"));
+                    long outside = allocated - calls.Sum(c => c.Bytes);
+                    if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
+                    if (grown is { Count: > 0 }) line += " | grew: " + string.Join("; ", grown.Take(8));
+                    result.Traced.Add(line);
+                }
             }
-            if (!playingBefore || !InPlay)
-            {
-                result.OutOfPlayBytes.Add(allocated);
-                continue;
-            }
-            result.Times.Add(ms);
-            result.Bytes.Add(allocated);
-            if (Eaten != eaten)
-            {
-                result.EatingBytes.Add(allocated);
-                result.Eaten += Eaten - eaten;
-            }
-            if (tracker is not null && allocated > 0)
-            {
-                var calls = tracker.ThisFrame();
-                var line = $"frame {i}: {allocated} B{(Eaten != eaten ? $", {Eaten - eaten} eaten" : "")}: " +
-                           string.Join("; ", calls.Take(6).Select(c => $"{FrameAllocations.NameOf(c.Entry.Who)} {c.Entry.Phase} {c.Bytes} B"));
-                long outside = allocated - calls.Sum(c => c.Bytes);
-                if (outside > 0) line += $"{(calls.Count > 0 ? "; " : "")}{outside} B outside the callbacks";
-                if (grown is { Count: > 0 }) line += " | grew: " + string.Join("; ", grown.Take(8));
-                result.Traced.Add(line);
-            }
-        }
         }
         finally { if (tracker is not null) runtime.Allocations = null; }
         // Between the frames only this run's code ran on the game's thread: another thread's bytes then are the game's too.

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Gulpville.Cloud;
-using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Documents;
+using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Values;
 
 namespace Gulpville.Benchmarks;
@@ -26,9 +26,9 @@ public static class BoardQueries
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
         var dir = Directory.CreateTempSubdirectory("gulpville-boards-").FullName;
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {Gulpville.Server.ServerCommand.Describe(address)}");
+        Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {Server.ServerCommand.Describe(address)}");
         int problems = 0;
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = Gulpville.Cloud.Limits.CloudLimits.Unlimited }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Server.ServerCommand.OpenStore(address, CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = Cloud.Limits.CloudLimits.Unlimited }))
         {
             var board = "bench" + Guid.NewGuid().ToString("N")[..6];
             var fill = Stopwatch.StartNew();
@@ -102,8 +102,13 @@ public static class BoardQueries
         var at = CloudTimestamp.FromDateTime(new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         var writes = Enumerable.Range(0, entries).Select(i => DocWrite.Set("UserLeaderboard", $"{board}_{Uid(i)}", new()
         {
-            ["leaderboardId"] = board, ["uid"] = Uid(i), ["seasonId"] = "", ["value"] = (long)(entries - i) * 3,
-            ["filterValue"] = s_countries[i % s_countries.Length], ["updatedAt"] = at, ["displayName"] = "Player " + i.ToString(CultureInfo.InvariantCulture),
+            ["leaderboardId"] = board,
+            ["uid"] = Uid(i),
+            ["seasonId"] = "",
+            ["value"] = (long)(entries - i) * 3,
+            ["filterValue"] = s_countries[i % s_countries.Length],
+            ["updatedAt"] = at,
+            ["displayName"] = "Player " + i.ToString(CultureInfo.InvariantCulture),
         }));
         foreach (var chunk in writes.Chunk(DocumentService.MaxWrites)) await backend.Documents.CommitAsync(chunk);
     }

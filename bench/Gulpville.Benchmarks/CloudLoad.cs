@@ -6,8 +6,8 @@ using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Limits;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Benchmarks;
 
@@ -54,8 +54,8 @@ public static class CloudLoad
         // "--players-gc-as-is" keeps this process's own.
         if (!System.Runtime.GCSettings.IsServerGC && !args.Contains("--players-gc-as-is")) return await AgainOnTheServerCollectorAsync(args);
         // "--allocations DIR": both processes write what they allocated, by type, into DIR as they end.
-        if (Arg(args, "--allocations") is { } samples) Environment.SetEnvironmentVariable(Server.AllocationSamples.Variable, Path.GetFullPath(samples));
-        Server.AllocationSamples.StartIfAsked("players");
+        if (Arg(args, "--allocations") is { } samples) Environment.SetEnvironmentVariable(AllocationSamples.Variable, Path.GetFullPath(samples));
+        AllocationSamples.StartIfAsked("players");
         int clients = IntArg(args, "--clients", 1000), rounds = IntArg(args, "--rounds", 10);
         int pace = Arg(args, "--pace") is { } p && int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) && ms >= 0 ? ms : 1000;
         bool inProcess = args.Contains("--in-process");
@@ -120,7 +120,7 @@ public static class CloudLoad
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
-        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {Gulpville.Server.ServerCommand.Describe(address)}, "
+        Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {ServerCommand.Describe(address)}, "
             + (inProcess ? "server in this process" : serverCount == 1 ? "server in its own process" : $"{serverCount} server processes"));
         var result = new Report { Store = storeArg == "sqlite" ? "sqlite" : "postgres", Clients = clients, Rounds = rounds, PaceMs = pace, Servers = serverCount };
         var servers = new List<LoadServer>();
@@ -300,13 +300,24 @@ public static class CloudLoad
 
         public string Json() => ValueCodec.Encode(new Dictionary<string, object?>
         {
-            ["store"] = Store, ["clients"] = (long)Clients, ["rounds"] = (long)Rounds, ["paceMs"] = (long)PaceMs,
-            ["seconds"] = Seconds, ["cpuSeconds"] = CpuSeconds, ["serverCpuMsPerRequest"] = double.IsNaN(ServerCpuMsPerRequest) ? null : ServerCpuMsPerRequest,
+            ["store"] = Store,
+            ["clients"] = (long)Clients,
+            ["rounds"] = (long)Rounds,
+            ["paceMs"] = (long)PaceMs,
+            ["seconds"] = Seconds,
+            ["cpuSeconds"] = CpuSeconds,
+            ["serverCpuMsPerRequest"] = double.IsNaN(ServerCpuMsPerRequest) ? null : ServerCpuMsPerRequest,
             ["loadAverage"] = new Dictionary<string, object?> { ["start"] = LoadBefore, ["end"] = LoadAfter },
-            ["loadRequests"] = LoadRequests, ["sent"] = Sent, ["answered"] = Answered,
+            ["loadRequests"] = LoadRequests,
+            ["sent"] = Sent,
+            ["answered"] = Answered,
             ["latency"] = Latency.ToDictionary(k => k.Key, k => (object?)Figures(k.Value)),
-            ["chatDelivery"] = Figures(ChatDelivery), ["mailDelivery"] = Figures(MailDelivery),
-            ["lost"] = Lost, ["duplicated"] = Volatile.Read(ref Duplicated), ["storeUse"] = StoreUse, ["playersGc"] = ClientGc,
+            ["chatDelivery"] = Figures(ChatDelivery),
+            ["mailDelivery"] = Figures(MailDelivery),
+            ["lost"] = Lost,
+            ["duplicated"] = Volatile.Read(ref Duplicated),
+            ["storeUse"] = StoreUse,
+            ["playersGc"] = ClientGc,
             ["problems"] = Problems.Select(p => (object?)p).ToList(),
             ["servers"] = (long)Servers,
             ["byServer"] = ByServer.Select(b => (object?)ValueCodec.DecodeMap(b.Json())).ToList(),
@@ -332,7 +343,8 @@ public static class CloudLoad
                 await r.Time(server, "sign in", () => c.SignInWithCustomTokenAsync(token));
                 await r.Time(server, "write user", () => c.CommitAsync(DocWrite.Merge("User", c.Uid!, new()
                 {
-                    ["firebaseUserId"] = c.Uid, ["displayName"] = "Load " + i,
+                    ["firebaseUserId"] = c.Uid,
+                    ["displayName"] = "Load " + i,
                 })));
                 return new Player(c, server);
             }
@@ -388,7 +400,7 @@ public static class CloudLoad
     /// A live result: each document new to this listener counts its delay from the moment it was sent; one listed
     /// twice in the result counts as duplicated (in the whole and in the share of the listener's server).
     /// </summary>
-    static void Heard(IReadOnlyList<Cloud.Documents.CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r, HashSet<string> ids,
+    static void Heard(IReadOnlyList<CloudDocument> docs, ConcurrentDictionary<string, long> seen, ConcurrentBag<double> delays, Report r, HashSet<string> ids,
         Report? mine, bool chat)
     {
         var serverDelays = mine is null ? null : chat ? mine.ChatDelivery : mine.MailDelivery;
@@ -433,17 +445,26 @@ public static class CloudLoad
             {
                 await r.Time(p.Server, "chat write", () => p.Client.CommitAsync(DocWrite.Create("UserChat", new()
                 {
-                    ["channel"] = p.Team, ["sender"] = p.Uid, ["message"] = "line " + i, ["sentAt"] = Stopwatch.GetTimestamp(),
-                    ["typeChat"] = "normal", ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
-                    ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
+                    ["channel"] = p.Team,
+                    ["sender"] = p.Uid,
+                    ["message"] = "line " + i,
+                    ["sentAt"] = Stopwatch.GetTimestamp(),
+                    ["typeChat"] = "normal",
+                    ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
+                    ["createdAt"] = FieldValue.ServerTimestamp,
+                    ["updatedAt"] = FieldValue.ServerTimestamp,
                 })));
                 await Pause();
                 var to = p.Mates.Count > 0 ? p.Mates[random.Next(p.Mates.Count)] : p;
                 Interlocked.Increment(ref to.MailExpected);
                 await r.Time(p.Server, "mail send", () => p.Client.CommitAsync(DocWrite.Create("UserMail", new()
                 {
-                    ["uid"] = to.Uid, ["sender"] = p.Uid, ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
-                    ["sentAt"] = Stopwatch.GetTimestamp(), ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
+                    ["uid"] = to.Uid,
+                    ["sender"] = p.Uid,
+                    ["createdAt"] = FieldValue.ServerTimestamp,
+                    ["updatedAt"] = FieldValue.ServerTimestamp,
+                    ["sentAt"] = Stopwatch.GetTimestamp(),
+                    ["info"] = new Dictionary<string, object?> { ["title"] = "hello", ["isRead"] = false },
                 })));
                 await Pause();
                 await r.Time(p.Server, "leaderboard push", () => p.Client.CallAsync("pushLeaderboardData", new() { ["leaderboardId"] = board, ["value"] = 1 }));

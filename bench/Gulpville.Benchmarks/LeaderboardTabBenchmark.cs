@@ -25,11 +25,11 @@ public static class LeaderboardTabBenchmark
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
         var dir = Directory.CreateTempSubdirectory("gulpville-tab-").FullName;
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"leaderboard tab: {entries} entries, store {Gulpville.Server.ServerCommand.Describe(address)}");
+        Console.WriteLine($"leaderboard tab: {entries} entries, store {Server.ServerCommand.Describe(address)}");
         object? top, around;
         string me = BoardQueries.Uid(entries / 2);
         var fetch = Stopwatch.StartNew();
-        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = Cloud.Limits.CloudLimits.Unlimited }))
+        await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Server.ServerCommand.OpenStore(address, CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = Cloud.Limits.CloudLimits.Unlimited }))
         {
             var board = "tab" + Guid.NewGuid().ToString("N")[..6];
             await BoardQueries.FillAsync(backend, board, entries);

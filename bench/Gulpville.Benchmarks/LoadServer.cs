@@ -6,8 +6,8 @@ using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Limits;
-using Gulpville.Server;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Benchmarks;
 
@@ -53,18 +53,18 @@ sealed class LoadServer : IAsyncDisposable
     /// PostgreSQL's connections of the live queries, 0 for none of their own; "--checkpoint-in-writer": SQLite's log
     /// copied back by the commit that fills it, as the engine does by itself).
     /// </summary>
-    static Gulpville.Cloud.Store.IDocumentStore? Store(string address, IReadOnlyList<string> tuning)
+    static Cloud.Store.IDocumentStore? Store(string address, IReadOnlyList<string> tuning)
     {
         if (address.StartsWith("sqlite:", StringComparison.Ordinal) && tuning.Contains("--checkpoint-in-writer"))
-            return new Gulpville.Cloud.Store.SqliteDocumentStore(address["sqlite:".Length..], checkpointInWriter: true);
+            return new Cloud.Store.SqliteDocumentStore(address["sqlite:".Length..], checkpointInWriter: true);
         if (address.StartsWith("postgres:", StringComparison.Ordinal) && CloudLoad.Arg([.. tuning], "--live-pool") is { } n)
-            return new Gulpville.Server.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
+            return new Server.Store.PostgresDocumentStore(address["postgres:".Length..], null, int.Parse(n, CultureInfo.InvariantCulture));
         return null;
     }
 
     static async Task<CloudBackend> OpenAsync(string address, string dir, string board, IReadOnlyList<string> tuning)
     {
-        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
+        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? ServerCommand.OpenStore(address, CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
         await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
         return backend;
     }

@@ -17,7 +17,7 @@ public static class MemoryGrowthBenchmark
     {
         int minutes = args.Length > 0 && int.TryParse(args[0], out var m) && m > 0 ? m : 30;
         bool window = args.Contains("--window");
-        if (window && !Gulpville.Engine.WindowHost.DisplayAvailable())
+        if (window && !Engine.WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("memory benchmark: no display for --window (run it under xvfb-run)");
             return 3;

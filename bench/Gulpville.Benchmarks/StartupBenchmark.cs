@@ -121,8 +121,8 @@ public static class StartupBenchmark
             lock (clock)
             {
                 if (line.Contains(Marker, StringComparison.Ordinal)) seen ??= clock.Elapsed.TotalMilliseconds;
-                if (line.Contains(Gulpville.StateLoading.WholeShownLog, StringComparison.Ordinal)) whole ??= clock.Elapsed.TotalMilliseconds;
-                if (line.Contains(Gulpville.StateHome.HomeShownLog, StringComparison.Ordinal))
+                if (line.Contains(StateLoading.WholeShownLog, StringComparison.Ordinal)) whole ??= clock.Elapsed.TotalMilliseconds;
+                if (line.Contains(StateHome.HomeShownLog, StringComparison.Ordinal))
                 {
                     home ??= clock.Elapsed.TotalMilliseconds;
                     homeShown.Set();

@@ -18,7 +18,7 @@ public static class SteadyPlayBenchmark
         var steady = play.Measure(count, traceFrames: args.Contains("--trace"));
         Console.WriteLine($"Level_046 headless, {count} frames of play ({steady.Loads} level loads left out; the last load took {play.LoadFrames} frames)");
         steady.Print("frame of play (update + physics)");
-        if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0) 
+        if (steady.Bytes.Count > 0 && steady.Bytes.Max() > 0)
         {
             MetaScreensBenchmark.Trace(play.Host.Runtime, play.Frame, count, play.LeftOut());
         }

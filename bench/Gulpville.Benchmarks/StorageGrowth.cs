@@ -100,8 +100,8 @@ internal sealed class StorageGrowth(object root, Func<Type, bool> own)
     }
 
     /// <summary>The engine's physics world, its own lists and the simulation's storage under it.</summary>
-    public static StorageGrowth OfPhysics(Gulpville.Engine.PhysicsWorld physics) => new(physics, t =>
-        t == typeof(Gulpville.Engine.PhysicsWorld) || t.DeclaringType == typeof(Gulpville.Engine.PhysicsWorld)
+    public static StorageGrowth OfPhysics(Engine.PhysicsWorld physics) => new(physics, t =>
+        t == typeof(Engine.PhysicsWorld) || t.DeclaringType == typeof(Engine.PhysicsWorld)
         || (t.Namespace?.StartsWith("Jitter2", StringComparison.Ordinal) ?? false));
 
     static string Short(Type t) => t.IsGenericType ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(",", t.GetGenericArguments().Select(a => a.Name))}>" : t.Name;

@@ -6,8 +6,8 @@ using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Limits;
-using Gulpville.Server;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Benchmarks;
 
@@ -30,7 +30,7 @@ public static class TeamChestLoad
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-chest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
-        Console.WriteLine($"team chest load: {members} members x {reports} reports, store {Gulpville.Server.ServerCommand.Describe(address)}");
+        Console.WriteLine($"team chest load: {members} members x {reports} reports, store {ServerCommand.Describe(address)}");
         var start = new DateTime(2026, 1, 5, 0, 0, 0, DateTimeKind.Utc);
         var plan = new TeamChestPlan(start, TimeSpan.FromDays(7), TimeSpan.FromDays(5), TimeSpan.FromHours(48), new Dictionary<string, object?>
         {
@@ -47,7 +47,11 @@ public static class TeamChestLoad
         double seconds;
         await using (var backend = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            Store = Gulpville.Server.ServerCommand.OpenStore(address, Gulpville.Cloud.CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited, TeamChest = plan,
+            Store = ServerCommand.OpenStore(address, CloudLog.Silent),
+            DataDir = dir,
+            SweepInterval = null,
+            Limits = CloudLimits.Unlimited,
+            TeamChest = plan,
             Clock = new ServerClock(() => start.AddHours(1)),
         }))
         await using (var server = await CloudServer.StartAsync(backend, 0))

@@ -20,7 +20,7 @@ public static class WeeklyLevelBenchmark
         // The season is set up once remote values came and the events' back end answered; the level played then holds its objects.
         play.StepUntil(() => WeeklyChallengeManager.instance is { IsValid: true } m && m.CanSpawnWeeklyObject(), 1200);
         play.PlayAgain();
-        play.StepUntil(() => Gulpville.Session.GameRefManager.instance is { HasSpawnedExtras: true }, 600);
+        play.StepUntil(() => Session.GameRefManager.instance is { HasSpawnedExtras: true }, 600);
         var counter = WeeklyCollectUI.instance;
         if (counter.MaxCollect < 1)
         {

@@ -136,30 +136,30 @@ public sealed class CloudBackend : ICloudTransport
         switch (op)
         {
             case "send-mail":
-            {
-                var gifts = (a.Data.GetValueOrDefault("gifts") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
-                    .Select(g => (g.GetValueOrDefault("nameGift") as string ?? throw CloudException.Invalid("A gift needs its name."),
-                        Values.CloudValues.AsInteger(g.GetValueOrDefault("countGift")) is long n and > 0 ? n : throw CloudException.Invalid("A gift gives a whole number from 1.")))
-                    .ToList();
-                var id = await Functions.SendSystemMailAsync(a.Text("uid", 128), a.OptionalText("title"), a.Text("content", 1000), gifts);
-                Log.Info($"the operator mailed {a.Text("uid", 128)} ({gifts.Count} gift(s)): {id}");
-                return new Dictionary<string, object?> { ["mailId"] = id };
-            }
+                {
+                    var gifts = (a.Data.GetValueOrDefault("gifts") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
+                        .Select(g => (g.GetValueOrDefault("nameGift") as string ?? throw CloudException.Invalid("A gift needs its name."),
+                            CloudValues.AsInteger(g.GetValueOrDefault("countGift")) is long n and > 0 ? n : throw CloudException.Invalid("A gift gives a whole number from 1.")))
+                        .ToList();
+                    var id = await Functions.SendSystemMailAsync(a.Text("uid", 128), a.OptionalText("title"), a.Text("content", 1000), gifts);
+                    Log.Info($"the operator mailed {a.Text("uid", 128)} ({gifts.Count} gift(s)): {id}");
+                    return new Dictionary<string, object?> { ["mailId"] = id };
+                }
             case "designer":
-            {
-                // The level designers' tool is open only to the accounts the operator names here.
-                var email = a.Text("email", 254);
-                // The operator may make the account too: designers need no open registration.
-                var uid = await Auth.UidOfPasswordAccountAsync(email)
-                    ?? (a.OptionalText("password", 1024) is { Length: > 0 } password ? (await Auth.SignUpWithPasswordAsync(email, password)).Account.Uid : null)
-                    ?? throw CloudException.NotFound($"There is no e-mail account {email}.");
-                bool on = a.Data.GetValueOrDefault("on") is not false;
-                await Documents.CommitAsync([on
+                {
+                    // The level designers' tool is open only to the accounts the operator names here.
+                    var email = a.Text("email", 254);
+                    // The operator may make the account too: designers need no open registration.
+                    var uid = await Auth.UidOfPasswordAccountAsync(email)
+                        ?? (a.OptionalText("password", 1024) is { Length: > 0 } password ? (await Auth.SignUpWithPasswordAsync(email, password)).Account.Uid : null)
+                        ?? throw CloudException.NotFound($"There is no e-mail account {email}.");
+                    bool on = a.Data.GetValueOrDefault("on") is not false;
+                    await Documents.CommitAsync([on
                     ? DocWrite.Set(AccessRules.Designers, uid, new() { ["email"] = email.Trim().ToLowerInvariant(), ["since"] = FieldValue.ServerTimestamp })
                     : DocWrite.Delete(AccessRules.Designers, uid)]);
-                Log.Info($"the operator {(on ? "made" : "unmade")} {email} a level designer");
-                return new Dictionary<string, object?> { ["uid"] = uid, ["designer"] = on };
-            }
+                    Log.Info($"the operator {(on ? "made" : "unmade")} {email} a level designer");
+                    return new Dictionary<string, object?> { ["uid"] = uid, ["designer"] = on };
+                }
             case "close-seasons": return new Dictionary<string, object?> { ["closed"] = (long)await Sweeper.CloseSeasonsAsync(), ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture) };
             case "sweep":
                 return new Dictionary<string, object?>
@@ -168,13 +168,13 @@ public sealed class CloudBackend : ICloudTransport
                     ["now"] = Clock.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
                 };
             case "store-use":
-            {
-                // Who held the store's connections, how long each waited, and the collector's pauses, since the last
-                // reset; "reset": true starts them again (a load run reads its load phase alone).
-                var report = Documents.Store.Use.Report();
-                if (a.Data.GetValueOrDefault("reset") is true) Documents.Store.Use.Reset();
-                return report;
-            }
+                {
+                    // Who held the store's connections, how long each waited, and the collector's pauses, since the last
+                    // reset; "reset": true starts them again (a load run reads its load phase alone).
+                    var report = Documents.Store.Use.Report();
+                    if (a.Data.GetValueOrDefault("reset") is true) Documents.Store.Use.Reset();
+                    return report;
+                }
             default: throw CloudException.NotFound($"There is no operator command \"{op}\".");
         }
     }

@@ -107,9 +107,14 @@ public static class ServerCommand
         {
             backend = await CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                Store = OpenStore(c.Address, log), DataDir = c.DataDir, Log = log,
-                Boards = ShippedContent.Boards(c.ContentDir, log), TeamChest = ShippedContent.TeamChest(c.ContentDir, log),
-                ClockOffset = c.Offset, ClockOffsetOnPlayers = onPlayers, PasswordSignUps = signUps,
+                Store = OpenStore(c.Address, log),
+                DataDir = c.DataDir,
+                Log = log,
+                Boards = ShippedContent.Boards(c.ContentDir, log),
+                TeamChest = ShippedContent.TeamChest(c.ContentDir, log),
+                ClockOffset = c.Offset,
+                ClockOffsetOnPlayers = onPlayers,
+                PasswordSignUps = signUps,
                 Limits = loadRun ? Cloud.Limits.CloudLimits.Unlimited : new(),
             });
         }
@@ -168,8 +173,13 @@ public static class ServerCommand
             {
                 await using var backend = await CloudBackend.OpenAsync(new CloudBackendOptions
                 {
-                    Store = OpenStore(c.Address, log), DataDir = c.DataDir, Log = log, Boards = ShippedContent.Boards(c.ContentDir, log),
-                    ClockOffset = c.Offset, ClockOffsetOnPlayers = options.Flag(CloudBackend.ClockOffsetOnPlayersOption), SweepInterval = null,
+                    Store = OpenStore(c.Address, log),
+                    DataDir = c.DataDir,
+                    Log = log,
+                    Boards = ShippedContent.Boards(c.ContentDir, log),
+                    ClockOffset = c.Offset,
+                    ClockOffsetOnPlayers = options.Flag(CloudBackend.ClockOffsetOnPlayersOption),
+                    SweepInterval = null,
                 });
                 var signer = new TokenSigner(ServerKey.LoadOrCreate(c.DataDir), backend.Clock);
                 (code, answer) = (0, await backend.OperatorAsync(signer.Issue(TokenKind.Operator, "operator"), op, args));
@@ -187,37 +197,37 @@ public static class ServerCommand
         switch (op)
         {
             case "send-mail":
-            {
-                if (words.Count < 3)
                 {
-                    Console.Error.WriteLine("cloud-server send-mail wants UID and TEXT");
-                    return null;
+                    if (words.Count < 3)
+                    {
+                        Console.Error.WriteLine("cloud-server send-mail wants UID and TEXT");
+                        return null;
+                    }
+                    var gifts = new List<object?>();
+                    if (options.Value("coins") is { } coins) gifts.Add(Gift("coin", coins));
+                    if (options.Value("gift") is { } gift)
+                    {
+                        int colon = gift.IndexOf(':');
+                        gifts.Add(colon > 0 ? Gift(gift[..colon], gift[(colon + 1)..]) : null);
+                    }
+                    if (gifts.Any(g => g is null))
+                    {
+                        Console.Error.WriteLine("cloud-server send-mail: --coins wants a whole number from 1, --gift NAME:COUNT");
+                        return null;
+                    }
+                    return new() { ["uid"] = words[1], ["content"] = words[2], ["title"] = options.Value("title") ?? "", ["gifts"] = gifts };
                 }
-                var gifts = new List<object?>();
-                if (options.Value("coins") is { } coins) gifts.Add(Gift("coin", coins));
-                if (options.Value("gift") is { } gift)
-                {
-                    int colon = gift.IndexOf(':');
-                    gifts.Add(colon > 0 ? Gift(gift[..colon], gift[(colon + 1)..]) : null);
-                }
-                if (gifts.Any(g => g is null))
-                {
-                    Console.Error.WriteLine("cloud-server send-mail: --coins wants a whole number from 1, --gift NAME:COUNT");
-                    return null;
-                }
-                return new() { ["uid"] = words[1], ["content"] = words[2], ["title"] = options.Value("title") ?? "", ["gifts"] = gifts };
-            }
             case "designer":
-            {
-                if (words.Count < 2)
                 {
-                    Console.Error.WriteLine("cloud-server designer wants the designer's EMAIL");
-                    return null;
+                    if (words.Count < 2)
+                    {
+                        Console.Error.WriteLine("cloud-server designer wants the designer's EMAIL");
+                        return null;
+                    }
+                    var args = new Dictionary<string, object?> { ["email"] = words[1], ["on"] = !options.Flag("off") };
+                    if (options.Value("password") is { } password) args["password"] = password;
+                    return args;
                 }
-                var args = new Dictionary<string, object?> { ["email"] = words[1], ["on"] = !options.Flag("off") };
-                if (options.Value("password") is { } password) args["password"] = password;
-                return args;
-            }
             case "sweep": return new() { ["trustClock"] = options.Flag("trust-clock") };
             case "store-use":
                 if (options.Value("port") is null or "0")

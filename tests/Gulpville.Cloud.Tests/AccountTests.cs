@@ -70,12 +70,16 @@ public sealed class AccountTests
         var b = await cloud.GuestAsync();
         await b.CommitAsync(DocWrite.Create("UserMail", new()
         {
-            ["uid"] = a.Uid, ["sender"] = b.Uid, ["createdAt"] = FieldValue.ServerTimestamp,
+            ["uid"] = a.Uid,
+            ["sender"] = b.Uid,
+            ["createdAt"] = FieldValue.ServerTimestamp,
             ["info"] = new Dictionary<string, object?> { ["title"] = "hi", ["isRead"] = false, ["mailType"] = "gift" },
         }));
         await b.CommitAsync(DocWrite.Create("UserMail", new()
         {
-            ["uid"] = b.Uid, ["sender"] = b.Uid, ["createdAt"] = FieldValue.ServerTimestamp,
+            ["uid"] = b.Uid,
+            ["sender"] = b.Uid,
+            ["createdAt"] = FieldValue.ServerTimestamp,
             ["info"] = new Dictionary<string, object?> { ["title"] = "mine", ["isRead"] = false, ["mailType"] = "gift" },
         }));
         var docs = cloud.Backend.Documents;

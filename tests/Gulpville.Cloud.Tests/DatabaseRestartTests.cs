@@ -1,11 +1,11 @@
-using Gulpville.Server.Store;
 using System.Collections.Concurrent;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
+using Gulpville.Server.Store;
 using Npgsql;
 
 namespace Gulpville.Cloud.Tests;

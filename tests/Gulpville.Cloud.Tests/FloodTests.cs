@@ -4,8 +4,8 @@ using System.Net.WebSockets;
 using System.Text;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Cloud.Tests;
 

@@ -2,8 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Gulpville.Cloud.Client;
-using Gulpville.Server;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
 
 namespace Gulpville.Cloud.Tests;
 

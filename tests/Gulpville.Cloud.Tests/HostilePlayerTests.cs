@@ -164,7 +164,8 @@ public sealed class HostilePlayerTests
             {
                 Assert.Empty(await w.All("GuildInvitation"));
                 Assert.Equal(2, ((List<object?>)(await w.Stored("UserGuild", w.TeamId))!.Data["members"]!).Count);
-            }),
+            }
+        ),
         ["a member's old invitation into a closed team"] = (CloudErrorCodes.PermissionDenied,
             async w =>
             {

@@ -94,7 +94,7 @@ public sealed class LiveQueryTests
         await using var store = await TestStores.OpenAsync(kind, dir);
         await store.InitializeAsync();
         var documents = new DocumentService(store, new ServerClock());
-        using var hub = new Gulpville.Cloud.Live.LiveQueryHub(documents, CloudLog.Silent);
+        using var hub = new Live.LiveQueryHub(documents, CloudLog.Silent);
         var query = new CloudQuery("LevelDesign").WhereEqualTo("team", "t");
         var results = new System.Collections.Concurrent.ConcurrentQueue<IReadOnlyList<CloudDocument>>();
         var faults = new System.Collections.Concurrent.ConcurrentQueue<CloudException>();

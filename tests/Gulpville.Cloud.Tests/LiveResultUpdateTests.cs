@@ -67,8 +67,8 @@ public sealed class LiveResultUpdateTests
         if (limit is { } l) query = query.Take(l);
         var random = new Random(7);
         var stored = new Dictionary<string, CloudDocument>(StringComparer.Ordinal);
-        var server = new Gulpville.Cloud.Client.LiveResultDelta();
-        Gulpville.Cloud.Client.LiveResultDelta.Held? held = null;
+        var server = new Client.LiveResultDelta();
+        Client.LiveResultDelta.Held? held = null;
         for (int step = 0; step < 400; step++)
         {
             var id = "d" + random.Next(8).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -76,7 +76,7 @@ public sealed class LiveResultUpdateTests
             else stored[id] = Doc(id, random.Next(6), random.Next(4) == 0 ? "other" : "t", (stored.GetValueOrDefault(id)?.Version ?? 0) + 1);
             var result = QueryEngine.Run(query, stored.Values);
             var message = server.Next(1, result);
-            var seen = Gulpville.Cloud.Client.LiveResultDelta.Apply(query, ref held, message);
+            var seen = Client.LiveResultDelta.Apply(query, ref held, message);
             Assert.Equal(string.Join(' ', result.Select(d => d.Id + ":" + d.Version)), string.Join(' ', seen!.Select(d => d.Id + ":" + d.Version)));
         }
     }

@@ -13,7 +13,9 @@ public sealed class LoopbackServerTests
 
     static Dictionary<string, object?> Mail(string to, string from, string title) => new()
     {
-        ["uid"] = to, ["sender"] = from, ["createdAt"] = FieldValue.ServerTimestamp,
+        ["uid"] = to,
+        ["sender"] = from,
+        ["createdAt"] = FieldValue.ServerTimestamp,
         ["info"] = new Dictionary<string, object?> { ["title"] = title, ["isRead"] = false, ["mailType"] = "gift" },
     };
 
@@ -60,12 +62,15 @@ public sealed class LoopbackServerTests
         const long big = (1L << 62) + 1;
         await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new()
         {
-            ["ttl"] = new CloudTimestamp(1_900_000_000, 123_456_000), ["gameData"] = new Dictionary<string, object?> { ["coins"] = big, ["stars"] = 3L },
+            ["ttl"] = new CloudTimestamp(1_900_000_000, 123_456_000),
+            ["gameData"] = new Dictionary<string, object?> { ["coins"] = big, ["stars"] = 3L },
             ["profile"] = new Dictionary<string, object?> { ["level"] = 1L },
         }));
         await a.CommitAsync(DocWrite.Merge("User", a.Uid!, new()
         {
-            ["ttl"] = FieldValue.Delete, ["gameData.stars"] = FieldValue.Delete, ["profile"] = new Dictionary<string, object?> { ["avatar"] = "cat" },
+            ["ttl"] = FieldValue.Delete,
+            ["gameData.stars"] = FieldValue.Delete,
+            ["profile"] = new Dictionary<string, object?> { ["avatar"] = "cat" },
         }));
         var user = (await a.GetAsync("User", a.Uid!))!;
         Assert.False(user.Data.ContainsKey("ttl"));
@@ -134,7 +139,11 @@ public sealed class LoopbackServerTests
         Assert.Equal(1L, await a.CountAsync(new CloudQuery("UserMail").WhereEqualTo("uid", a.Uid).WhereEqualTo("info.isRead", true)));
         await a.CommitAsync(DocWrite.Create("UserChat", new()
         {
-            ["channel"] = teamOfA, ["sender"] = a.Uid, ["message"] = "hi", ["typeChat"] = "normal", ["createdAt"] = FieldValue.ServerTimestamp,
+            ["channel"] = teamOfA,
+            ["sender"] = a.Uid,
+            ["message"] = "hi",
+            ["typeChat"] = "normal",
+            ["createdAt"] = FieldValue.ServerTimestamp,
             ["ttl"] = CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(7)),
         }));
         Assert.Single(await a.QueryAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamOfA)));

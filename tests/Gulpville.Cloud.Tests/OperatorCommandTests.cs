@@ -22,7 +22,9 @@ public sealed class OperatorCommandTests
         await using var http = new HttpCloudTransport(cloud.Server!.BaseAddress);
         var args = new Dictionary<string, object?>
         {
-            ["uid"] = player.Uid, ["content"] = "Thanks", ["title"] = "Gift",
+            ["uid"] = player.Uid,
+            ["content"] = "Thanks",
+            ["title"] = "Gift",
             ["gifts"] = new List<object?> { new Dictionary<string, object?> { ["nameGift"] = "coin", ["countGift"] = 200L } },
         };
         foreach (var token in new[] { await player.TokenAsync(), "forged.token", new TokenSigner(new byte[32], cloud.Clock).Issue(TokenKind.Operator, "operator") })

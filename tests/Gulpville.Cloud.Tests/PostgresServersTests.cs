@@ -1,10 +1,10 @@
-using Gulpville.Server.Store;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
+using Gulpville.Server;
+using Gulpville.Server.Store;
 
 namespace Gulpville.Cloud.Tests;
 

@@ -1,8 +1,8 @@
-using Gulpville.Server.Store;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Query;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
+using Gulpville.Server.Store;
 
 namespace Gulpville.Cloud.Tests;
 

@@ -165,7 +165,11 @@ public sealed class QuotaTests
         var ranks = new Functions.BoardRanks(documents, "UserLeaderboard");
         DocWrite Entry(int player, long value) => DocWrite.Set("UserLeaderboard", $"b_s_p{player:D3}", new()
         {
-            ["leaderboardId"] = "b", ["seasonId"] = "s", ["uid"] = $"p{player:D3}", ["value"] = value, ["updatedAt"] = (long)player,
+            ["leaderboardId"] = "b",
+            ["seasonId"] = "s",
+            ["uid"] = $"p{player:D3}",
+            ["value"] = value,
+            ["updatedAt"] = (long)player,
         });
         await documents.CommitAsync(Enumerable.Range(0, 300).Select(i => Entry(i, i)).ToList());
         Assert.Equal(300, (await ranks.ReadAsync("b", "s", false, null, null, _ => 0, 3)).Count);
@@ -189,7 +193,11 @@ public sealed class QuotaTests
 
     static DocWrite BoardEntry(int player, long value, long at) => DocWrite.Set("UserLeaderboard", $"b_s_p{player:D3}", new()
     {
-        ["leaderboardId"] = "b", ["seasonId"] = "s", ["uid"] = $"p{player:D3}", ["value"] = value, ["updatedAt"] = at,
+        ["leaderboardId"] = "b",
+        ["seasonId"] = "s",
+        ["uid"] = $"p{player:D3}",
+        ["value"] = value,
+        ["updatedAt"] = at,
     });
 
     /// <summary>

@@ -1,10 +1,10 @@
-using Gulpville.Server.Store;
 using System.Text;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Functions;
 using Gulpville.Cloud.Store;
 using Gulpville.Cloud.Values;
+using Gulpville.Server.Store;
 using Npgsql;
 
 namespace Gulpville.Cloud.Tests;

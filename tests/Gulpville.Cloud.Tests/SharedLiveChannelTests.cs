@@ -34,7 +34,9 @@ public sealed class SharedLiveChannelTests
 
     static DocWrite Mail(string to, string from, string title) => DocWrite.Create("UserMail", new()
     {
-        ["uid"] = to, ["sender"] = from, ["createdAt"] = FieldValue.ServerTimestamp,
+        ["uid"] = to,
+        ["sender"] = from,
+        ["createdAt"] = FieldValue.ServerTimestamp,
         ["info"] = new Dictionary<string, object?> { ["title"] = title, ["isRead"] = false },
     });
 
@@ -172,8 +174,13 @@ public sealed class SharedLiveChannelTests
         Assert.Equal(1L, old["id"]);
         Assert.Single(Assert.IsType<List<object?>>(old["documents"]));
         // Another account's token on this account's channel is refused for that query alone.
-        var other = await AskAsync(new() { ["op"] = "listen", ["id"] = 2L, ["token"] = b.Session!.IdToken,
-            ["query"] = WireFormat.Query(new CloudQuery("User").WhereEqualTo("firebaseUserId", b.Uid)) });
+        var other = await AskAsync(new()
+        {
+            ["op"] = "listen",
+            ["id"] = 2L,
+            ["token"] = b.Session!.IdToken,
+            ["query"] = WireFormat.Query(new CloudQuery("User").WhereEqualTo("firebaseUserId", b.Uid))
+        });
         Assert.Equal(2L, other["id"]);
         Assert.Equal(CloudErrorCodes.Unauthenticated, ((Dictionary<string, object?>)other["error"]!)["code"]);
         // The account's fresh token serves a query on the channel opened with the old one.

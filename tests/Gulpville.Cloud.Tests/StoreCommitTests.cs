@@ -1,6 +1,6 @@
-using Gulpville.Server.Store;
 using System.Collections.Concurrent;
 using Gulpville.Cloud.Store;
+using Gulpville.Server.Store;
 
 namespace Gulpville.Cloud.Tests;
 

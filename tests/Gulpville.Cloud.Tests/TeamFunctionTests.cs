@@ -104,7 +104,10 @@ public sealed class TeamFunctionTests
         Assert.Equal(("Olle left the team", "notification", owner.Uid), (notice.Data["message"], notice.Data["typeChat"], notice.Data["sender"]));
         Assert.Equal(CloudErrorCodes.PermissionDenied, await CodeOf(() => owner.CommitAsync(DocWrite.Create("UserChat", new()
         {
-            ["channel"] = id, ["sender"] = owner.Uid, ["message"] = "Olle left the team", ["typeChat"] = "notification",
+            ["channel"] = id,
+            ["sender"] = owner.Uid,
+            ["message"] = "Olle left the team",
+            ["typeChat"] = "notification",
         }))));
         // The last one out leaves no team and tells nobody.
         await member.CallAsync("leaveGuild", new());
@@ -143,7 +146,9 @@ public sealed class TeamFunctionTests
         // A player's entry: the record's country, and only the team the player is in.
         await mate.CallAsync("pushLeaderboardData", new()
         {
-            ["leaderboardId"] = "level", ["value"] = 1L, ["filterValue"] = "US",
+            ["leaderboardId"] = "level",
+            ["value"] = 1L,
+            ["filterValue"] = "US",
             ["moreInfo"] = new Dictionary<string, object?> { ["guildID"] = "someone-elses", ["guildName"] = "Theirs" },
         });
         var player = (await cloud.Backend.Documents.GetAsync("UserLeaderboard", "level_" + mate.Uid))!.Data;

@@ -1,6 +1,6 @@
 using Gulpville.Cloud.Client;
-using Gulpville.Server;
 using Gulpville.Cloud.Store;
+using Gulpville.Server;
 
 namespace Gulpville.Cloud.Tests;
 
@@ -66,7 +66,9 @@ public sealed class TestCloud : IAsyncDisposable
         await c.SignInWithCustomTokenAsync(token);
         await c.CommitAsync(Documents.DocWrite.Merge("User", c.Uid!, new()
         {
-            ["firebaseUserId"] = c.Uid, ["guestUserId"] = c.Uid, ["displayName"] = "P" + c.Uid![..4],
+            ["firebaseUserId"] = c.Uid,
+            ["guestUserId"] = c.Uid,
+            ["displayName"] = "P" + c.Uid![..4],
         }));
         // The level is the server's to keep (from the player's progress); a test sets it as the server would.
         await Backend.Documents.CommitAsync([Documents.DocWrite.Merge("User", c.Uid!, new() { [Functions.CloudFunctions.VerifiedLevelField] = level })]);

@@ -1,5 +1,5 @@
-using Gulpville.Server.Store;
 using Gulpville.Cloud.Store;
+using Gulpville.Server.Store;
 using Npgsql;
 
 namespace Gulpville.Cloud.Tests;

@@ -224,7 +224,7 @@ public class StorageSafetyTests
         var path = Path.Combine(dir, "settings.json");
         // A player's file of a fair size, from an earlier run.
         var earlier = new StoredSettings(path);
-        for (int i = 0; i < 300; i++) earlier.SetInt("counter_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i);
+        for (int i = 0; i < 300; i++) earlier.SetInt("counter_" + i.ToString(CultureInfo.InvariantCulture), i);
         earlier.SetString("name", new string('n', 4000));
         earlier.SetInt("freeze", 3);
         Assert.True(earlier.Save());

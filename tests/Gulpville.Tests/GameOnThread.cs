@@ -21,7 +21,8 @@ public sealed class GameOnThread<T> : IDisposable where T : IDisposable
             catch (Exception e) { ready.SetException(e); return; }
             try { foreach (var work in _work.GetConsumingEnumerable()) work(); }
             finally { _game.Dispose(); }
-        }) { IsBackground = true, Name = "player" };
+        })
+        { IsBackground = true, Name = "player" };
         _thread.Start();
         ready.Task.GetAwaiter().GetResult();
     }

@@ -1,8 +1,8 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Functions;
-using Gulpville.Server;
 using Gulpville.Engine.Tests;
+using Gulpville.Server;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
@@ -42,7 +42,9 @@ public sealed class LoopbackCloud : IAsyncDisposable
         string dir = Directory.CreateTempSubdirectory("gulpville-" + name + "-").FullName;
         var backend = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            StoreAddress = "sqlite:" + Path.Combine(dir, "cloud.db"), DataDir = dir, SweepInterval = null,
+            StoreAddress = "sqlite:" + Path.Combine(dir, "cloud.db"),
+            DataDir = dir,
+            SweepInterval = null,
             Clock = clock ?? new ServerClock(),
             Boards = boards ?? new Dictionary<string, Dictionary<string, object?>>(),
             TeamChest = teamChest,
@@ -54,7 +56,7 @@ public sealed class LoopbackCloud : IAsyncDisposable
     public static Dictionary<string, Dictionary<string, object?>> ShippedBoards()
     {
         using var content = GameTest.New();
-        return global::Gulpville.Social.Backend.ShippedBoards.Load(content.Runtime);
+        return Social.Backend.ShippedBoards.Load(content.Runtime);
     }
 
     /// <summary>The player's own data folder (made on first use).</summary>

@@ -91,16 +91,16 @@ public sealed class LevelGenerator
                 int inGroup = 0;
                 float step = 2 * r + Gap;
                 for (int ring = 0; inGroup < group && ring < 4; ring++)
-                for (int k = 0; inGroup < group && k < Math.Max(1, ring * 6); k++)
-                {
-                    float angle = ring == 0 ? 0 : MathF.Tau * k / (ring * 6) + ring;
-                    var at = centre.Value + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step * ring
-                        + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * Gap;
-                    if (!Free(at, r, halfW, halfD, placed)) continue;
-                    placed.Add((at, r));
-                    props.Add(new PropPlacement(entry.prop, new Vector3(at.X, 0, at.Y), new Vector3(0, yaw + rng.Next(-2, 3) * 5, 0)));
-                    inGroup++;
-                }
+                    for (int k = 0; inGroup < group && k < Math.Max(1, ring * 6); k++)
+                    {
+                        float angle = ring == 0 ? 0 : MathF.Tau * k / (ring * 6) + ring;
+                        var at = centre.Value + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * step * ring
+                            + new Vector2((float)rng.NextDouble() - 0.5f, (float)rng.NextDouble() - 0.5f) * Gap;
+                        if (!Free(at, r, halfW, halfD, placed)) continue;
+                        placed.Add((at, r));
+                        props.Add(new PropPlacement(entry.prop, new Vector3(at.X, 0, at.Y), new Vector3(0, yaw + rng.Next(-2, 3) * 5, 0)));
+                        inGroup++;
+                    }
                 if (inGroup == 0) inGroup = PlaceAnywhere(rng, entry.prop, r, halfW, halfD, placed, props, yaw) ? 1 : 0;
                 if (inGroup == 0) break;
                 left -= inGroup;

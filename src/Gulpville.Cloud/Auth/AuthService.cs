@@ -144,8 +144,12 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
                 var secret = own ? deviceSecret! : Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
                 tx.Write(DocWrite.Create(Accounts, new Dictionary<string, object?>
                 {
-                    ["createdAt"] = NowMillis, ["lastSignInAt"] = 0L, ["providers"] = new List<object?>(),
-                    ["guestSecretHash"] = HashSecret(secret), ["tokenEpoch"] = 0L, ["anonymous"] = false,
+                    ["createdAt"] = NowMillis,
+                    ["lastSignInAt"] = 0L,
+                    ["providers"] = new List<object?>(),
+                    ["guestSecretHash"] = HashSecret(secret),
+                    ["tokenEpoch"] = 0L,
+                    ["anonymous"] = false,
                 }, uid));
                 if (!own) result["deviceSecret"] = secret;
             }

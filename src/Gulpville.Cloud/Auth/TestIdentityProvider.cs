@@ -38,7 +38,9 @@ public sealed class TestIdentityProvider(DocumentService documents, TokenSigner 
                 var fresh = "test-" + DocumentIds.New();
                 tx.Write(DocWrite.Create(Identities, new Dictionary<string, object?>
                 {
-                    ["name"] = key, ["userId"] = fresh, ["password"] = PasswordHash.Hash(password),
+                    ["name"] = key,
+                    ["userId"] = fresh,
+                    ["password"] = PasswordHash.Hash(password),
                 }, docId));
                 return fresh;
             }
@@ -48,7 +50,9 @@ public sealed class TestIdentityProvider(DocumentService documents, TokenSigner 
         });
         return new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["userId"] = userId, ["name"] = key, ["idToken"] = tokens.Issue(TokenKind.TestIdentity, userId),
+            ["userId"] = userId,
+            ["name"] = key,
+            ["idToken"] = tokens.Issue(TokenKind.TestIdentity, userId),
         };
     }
 

@@ -21,7 +21,11 @@ public sealed class TokenSigner(byte[] key, ServerClock clock)
         var life = kind switch { TokenKind.Id => IdLifetime, TokenKind.Refresh or TokenKind.TestIdentity => RefreshLifetime, _ => CustomLifetime };
         var body = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object>
         {
-            ["k"] = kind.ToString(), ["uid"] = uid, ["iat"] = now, ["exp"] = now + (long)life.TotalSeconds, ["ep"] = epoch,
+            ["k"] = kind.ToString(),
+            ["uid"] = uid,
+            ["iat"] = now,
+            ["exp"] = now + (long)life.TotalSeconds,
+            ["ep"] = epoch,
             // Two tokens of one second differ all the same.
             ["n"] = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)),
         });

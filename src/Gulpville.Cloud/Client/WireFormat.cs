@@ -13,8 +13,12 @@ public static class WireFormat
 {
     public static Dictionary<string, object?> Document(CloudDocument d) => new()
     {
-        ["collection"] = d.Collection, ["id"] = d.Id, ["data"] = d.Data, ["version"] = d.Version,
-        ["createTime"] = d.CreateTime, ["updateTime"] = d.UpdateTime,
+        ["collection"] = d.Collection,
+        ["id"] = d.Id,
+        ["data"] = d.Data,
+        ["version"] = d.Version,
+        ["createTime"] = d.CreateTime,
+        ["updateTime"] = d.UpdateTime,
     };
 
     public static CloudDocument Document(Dictionary<string, object?> m) => new(
@@ -49,7 +53,10 @@ public static class WireFormat
 
     public static Dictionary<string, object?> Write(DocWrite w) => new()
     {
-        ["kind"] = w.Kind.ToString(), ["collection"] = w.Collection, ["id"] = w.Id, ["data"] = w.Data,
+        ["kind"] = w.Kind.ToString(),
+        ["collection"] = w.Collection,
+        ["id"] = w.Id,
+        ["data"] = w.Data,
     };
 
     public static DocWrite Write(Dictionary<string, object?> m) => new(
@@ -62,7 +69,8 @@ public static class WireFormat
 
     public static Dictionary<string, object?> Commit(CommitResult r) => new()
     {
-        ["commitTime"] = r.CommitTime, ["ids"] = r.Ids.Select(i => (object?)i).ToList(),
+        ["commitTime"] = r.CommitTime,
+        ["ids"] = r.Ids.Select(i => (object?)i).ToList(),
     };
 
     public static CommitResult Commit(Dictionary<string, object?> m) => new(
@@ -71,7 +79,10 @@ public static class WireFormat
 
     public static Dictionary<string, object?> Account(CloudAccount a) => new()
     {
-        ["uid"] = a.Uid, ["createdAt"] = a.CreatedAtMillis, ["lastSignInAt"] = a.LastSignInAtMillis, ["displayName"] = a.DisplayName,
+        ["uid"] = a.Uid,
+        ["createdAt"] = a.CreatedAtMillis,
+        ["lastSignInAt"] = a.LastSignInAtMillis,
+        ["displayName"] = a.DisplayName,
         ["isAnonymous"] = a.IsAnonymous,
         ["providers"] = a.Providers.Select(p => (object?)new Dictionary<string, object?> { ["providerId"] = p.ProviderId, ["uid"] = p.Uid, ["email"] = p.Email }).ToList(),
     };
@@ -84,7 +95,10 @@ public static class WireFormat
 
     public static Dictionary<string, object?> Session(AuthSession s) => new()
     {
-        ["idToken"] = s.IdToken, ["refreshToken"] = s.RefreshToken, ["expiresAt"] = s.ExpiresAt, ["account"] = Account(s.Account),
+        ["idToken"] = s.IdToken,
+        ["refreshToken"] = s.RefreshToken,
+        ["expiresAt"] = s.ExpiresAt,
+        ["account"] = Account(s.Account),
     };
 
     public static AuthSession Session(Dictionary<string, object?> m) => new(

@@ -184,33 +184,33 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
                 return null;
             case DocWriteKind.Set:
             case DocWriteKind.Create:
-            {
-                if (w.Kind == DocWriteKind.Create && current is not null)
-                    throw new CloudException(CloudErrorCodes.AlreadyExists, $"{w.Collection}/{w.Id} already exists.");
-                var data = Normalized(w);
-                return Resolve(data, time, allowDelete: false);
-            }
+                {
+                    if (w.Kind == DocWriteKind.Create && current is not null)
+                        throw new CloudException(CloudErrorCodes.AlreadyExists, $"{w.Collection}/{w.Id} already exists.");
+                    var data = Normalized(w);
+                    return Resolve(data, time, allowDelete: false);
+                }
             case DocWriteKind.Update:
             case DocWriteKind.Merge:
-            {
-                if (w.Kind == DocWriteKind.Update && current is null)
-                    throw CloudException.NotFound($"{w.Collection}/{w.Id} does not exist.");
-                var result = current is null ? new Dictionary<string, object?>(StringComparer.Ordinal) : CloudValues.CloneMap(current);
-                foreach (var (key, raw) in Normalized(w))
                 {
-                    var path = FieldPath.Parse(key);
-                    if (path.IsDocumentId) throw CloudException.Invalid("The document id is not a field.");
-                    if (raw is FieldValue { Kind: FieldValue.Kinds.Delete }) { path.Remove(result); continue; }
-                    if (w.Kind == DocWriteKind.Merge && raw is Dictionary<string, object?> map
-                        && path.TryGet(result, out var existing) && existing is Dictionary<string, object?> target)
-                        MergeInto(target, map, time);
-                    else if (raw is Dictionary<string, object?> fresh && w.Kind == DocWriteKind.Merge)
-                        path.Set(result, Resolve(fresh, time, allowDelete: true));
-                    else
-                        path.Set(result, ResolveValue(raw, time, allowDelete: false));
+                    if (w.Kind == DocWriteKind.Update && current is null)
+                        throw CloudException.NotFound($"{w.Collection}/{w.Id} does not exist.");
+                    var result = current is null ? new Dictionary<string, object?>(StringComparer.Ordinal) : CloudValues.CloneMap(current);
+                    foreach (var (key, raw) in Normalized(w))
+                    {
+                        var path = FieldPath.Parse(key);
+                        if (path.IsDocumentId) throw CloudException.Invalid("The document id is not a field.");
+                        if (raw is FieldValue { Kind: FieldValue.Kinds.Delete }) { path.Remove(result); continue; }
+                        if (w.Kind == DocWriteKind.Merge && raw is Dictionary<string, object?> map
+                            && path.TryGet(result, out var existing) && existing is Dictionary<string, object?> target)
+                            MergeInto(target, map, time);
+                        else if (raw is Dictionary<string, object?> fresh && w.Kind == DocWriteKind.Merge)
+                            path.Set(result, Resolve(fresh, time, allowDelete: true));
+                        else
+                            path.Set(result, ResolveValue(raw, time, allowDelete: false));
+                    }
+                    return result;
                 }
-                return result;
-            }
             default:
                 throw CloudException.Invalid("Unknown write.");
         }

@@ -206,7 +206,10 @@ public sealed partial class CloudFunctions
             };
             var fields = new Dictionary<string, object?>(custom, StringComparer.Ordinal)
             {
-                ["leaderboardId"] = board.Id, ["uid"] = owner, ["seasonId"] = season, ["value"] = next,
+                ["leaderboardId"] = board.Id,
+                ["uid"] = owner,
+                ["seasonId"] = season,
+                ["value"] = next,
             };
             // The time orders ties: it moves only when the value does.
             if (old != next || entry is null) fields["updatedAt"] = FieldValue.ServerTimestamp;

@@ -89,7 +89,10 @@ public sealed partial class CloudFunctions
             throw CloudException.NotFound($"There is no player {to}.");
         var info = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["mailType"] = SystemMailType, ["title"] = title ?? "", ["content"] = content, ["senderName"] = "Gulpville",
+            ["mailType"] = SystemMailType,
+            ["title"] = title ?? "",
+            ["content"] = content,
+            ["senderName"] = "Gulpville",
         };
         var id = DocumentIds.New();
         await _documents.CommitAsync([DocWrite.Create(Mail, MailFields(to, SystemSender, info, gifts), id)]);
@@ -101,7 +104,10 @@ public sealed partial class CloudFunctions
         info["isRead"] = false;
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["uid"] = to, ["sender"] = from, ["createdAt"] = FieldValue.ServerTimestamp, ["info"] = info,
+            ["uid"] = to,
+            ["sender"] = from,
+            ["createdAt"] = FieldValue.ServerTimestamp,
+            ["info"] = info,
             ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + MailLifetime),
         };
         if (gifts.Count > 0)
@@ -175,14 +181,17 @@ public sealed partial class CloudFunctions
                 var info = mail.Data.GetValueOrDefault("info") as Dictionary<string, object?>;
                 mails.Add(new Dictionary<string, object?>(StringComparer.Ordinal)
                 {
-                    ["id"] = id, ["mailType"] = info?.GetValueOrDefault("mailType") as string,
+                    ["id"] = id,
+                    ["mailType"] = info?.GetValueOrDefault("mailType") as string,
                     [Rules.AccessRules.GiftField] = GiftList(ChestGifts(mail.Data.GetValueOrDefault(Rules.AccessRules.GiftField))),
                 });
                 tx.Write(DocWrite.Delete(Mail, id));
             }
             tx.Write(DocWrite.Create(MailClaims, new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["uid"] = uid, ["mails"] = mails, ["createdAt"] = FieldValue.ServerTimestamp,
+                ["uid"] = uid,
+                ["mails"] = mails,
+                ["createdAt"] = FieldValue.ServerTimestamp,
                 ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + MailClaimLifetime),
             }, receiptId));
             return (mails, false);

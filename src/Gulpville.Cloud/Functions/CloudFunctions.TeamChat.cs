@@ -21,13 +21,17 @@ public sealed partial class CloudFunctions
     /// <summary>What one help gives the asker, by request kind: the gift's name and count.</summary>
     public static readonly IReadOnlyDictionary<string, (string Gift, long Count)> HelpGifts = new Dictionary<string, (string, long)>(StringComparer.Ordinal)
     {
-        ["donate_live"] = ("live", 1), ["donate_coin"] = ("coin", 20),
+        ["donate_live"] = ("live", 1),
+        ["donate_coin"] = ("coin", 20),
     };
 
     /// <summary>The team offers and the store product whose purchase posts each.</summary>
     public static readonly IReadOnlyDictionary<string, string> TeamOfferProducts = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["Gold"] = "Gold", ["Silver"] = "Silver", ["Bronze"] = "Bronze", ["M_P"] = "mission_pass",
+        ["Gold"] = "Gold",
+        ["Silver"] = "Silver",
+        ["Bronze"] = "Bronze",
+        ["M_P"] = "mission_pass",
     };
 
     void AddTeamChatHandlers()
@@ -53,7 +57,8 @@ public sealed partial class CloudFunctions
 
     static Dictionary<string, object?> Appended(List<object?> joined, string uid) => new(StringComparer.Ordinal)
     {
-        ["idMemberDonate"] = new List<object?>(joined) { uid }, ["updatedAt"] = FieldValue.ServerTimestamp,
+        ["idMemberDonate"] = new List<object?>(joined) { uid },
+        ["updatedAt"] = FieldValue.ServerTimestamp,
     };
 
     async Task<object?> HelpTeamMate(CallContext c, FunctionArgs a)
@@ -120,8 +125,13 @@ public sealed partial class CloudFunctions
                 tx.Write(DocWrite.Update(Purchases, r.Id, new() { [TeamOfferPostField] = messageId }));
                 var fields = new Dictionary<string, object?>(StringComparer.Ordinal)
                 {
-                    ["channel"] = team, ["sender"] = uid, ["message"] = "team offer", ["typeChat"] = offer, ["isPublic"] = true,
-                    ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
+                    ["channel"] = team,
+                    ["sender"] = uid,
+                    ["message"] = "team offer",
+                    ["typeChat"] = offer,
+                    ["isPublic"] = true,
+                    ["createdAt"] = FieldValue.ServerTimestamp,
+                    ["updatedAt"] = FieldValue.ServerTimestamp,
                     ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + lifetime),
                 };
                 if (moreInfo is not null) fields["moreInfo"] = moreInfo;

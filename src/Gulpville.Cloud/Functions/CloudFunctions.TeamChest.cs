@@ -67,8 +67,11 @@ public sealed partial class CloudFunctions
             var (id, order, start, end) = plan.Season(i);
             wanted.Add(new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["seasonId"] = id, ["type"] = TeamChestType, ["seasonOrder"] = order,
-                ["startDate"] = CloudTimestamp.FromDateTime(start), ["endDate"] = CloudTimestamp.FromDateTime(end),
+                ["seasonId"] = id,
+                ["type"] = TeamChestType,
+                ["seasonOrder"] = order,
+                ["startDate"] = CloudTimestamp.FromDateTime(start),
+                ["endDate"] = CloudTimestamp.FromDateTime(end),
             });
         }
         bool changed = await _documents.RunTransactionAsync(async tx =>
@@ -118,13 +121,19 @@ public sealed partial class CloudFunctions
         var grace = _teamChest?.Grace ?? DefaultTeamChestGrace;
         var fields = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["uid"] = teamId, ["type"] = TeamChestType, ["seasonId"] = seasonId,
+            ["uid"] = teamId,
+            ["type"] = TeamChestType,
+            ["seasonId"] = seasonId,
             ["info"] = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
                 ["checkpoints"] = CloudValues.Clone(setting.Data["checkpoints"]),
                 ["topGifts"] = CloudValues.Clone(setting.Data.GetValueOrDefault("topGifts")) ?? new List<object?>(),
-                ["checkpointTimes"] = new List<object?>(), ["countDownOpenDate"] = CloudTimestamp.FromUnixSeconds(0),
-                ["startDate"] = season["startDate"], ["endDate"] = end, ["levelCanJoin"] = 25L, ["totalScore"] = 0L,
+                ["checkpointTimes"] = new List<object?>(),
+                ["countDownOpenDate"] = CloudTimestamp.FromUnixSeconds(0),
+                ["startDate"] = season["startDate"],
+                ["endDate"] = end,
+                ["levelCanJoin"] = 25L,
+                ["totalScore"] = 0L,
                 ["seasonOrder"] = CloudValues.AsInteger(season.GetValueOrDefault("seasonOrder")) ?? 0,
             },
             ["members"] = new List<object?>(),
@@ -175,8 +184,10 @@ public sealed partial class CloudFunctions
         {
             [TeamChestClaimsField] = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["seasonId"] = doc.Data.GetValueOrDefault("seasonId"), ["guildId"] = doc.Data.GetValueOrDefault("uid"),
-                ["receivedCheckpoints"] = CloudValues.Clone(States(entry)), ["claimedLeaderboard"] = entry.GetValueOrDefault("claimedLeaderboard"),
+                ["seasonId"] = doc.Data.GetValueOrDefault("seasonId"),
+                ["guildId"] = doc.Data.GetValueOrDefault("uid"),
+                ["receivedCheckpoints"] = CloudValues.Clone(States(entry)),
+                ["claimedLeaderboard"] = entry.GetValueOrDefault("claimedLeaderboard"),
                 ["lastUpdateDate"] = entry.GetValueOrDefault("lastUpdateDate"),
             },
         }));
@@ -227,12 +238,14 @@ public sealed partial class CloudFunctions
                 int count = MapList(info.GetValueOrDefault("checkpoints")).Count;
                 entry = new Dictionary<string, object?>(StringComparer.Ordinal)
                 {
-                    ["uid"] = uid, ["name"] = user.Data.GetValueOrDefault("displayName") as string ?? "",
+                    ["uid"] = uid,
+                    ["name"] = user.Data.GetValueOrDefault("displayName") as string ?? "",
                     ["country"] = ProfileText(user, "country", ""),
                     ["claimedLeaderboard"] = Stamp(info.GetValueOrDefault("endDate")) < now || reached >= count ? -2L : 0L,
                     ["receivedCheckpoints"] = Enumerable.Range(0, count).Select(j => (object?)(j < reached ? -1L : 0L)).ToList(),
                     ["scores"] = new List<object?> { new Dictionary<string, object?> { ["joinedTime"] = now, ["score"] = 0L } },
-                    ["lastUpdateDate"] = now, ["fromGuildId"] = "",
+                    ["lastUpdateDate"] = now,
+                    ["fromGuildId"] = "",
                 };
                 if (sameSeason && saved!.GetValueOrDefault("guildId") as string is { Length: > 0 } from && from != doc.Data.GetValueOrDefault("uid") as string)
                 {
@@ -465,6 +478,9 @@ public sealed partial class CloudFunctions
     DocWrite RewardMail(string to, string id, List<(string Name, long Count)> gifts) =>
         DocWrite.Create(Mail, MailFields(to, SystemSender, new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["mailType"] = SystemMailType, ["title"] = TeamChestRewardTitle, ["content"] = "Your team opened a chest together!", ["senderName"] = "Gulpville",
+            ["mailType"] = SystemMailType,
+            ["title"] = TeamChestRewardTitle,
+            ["content"] = "Your team opened a chest together!",
+            ["senderName"] = "Gulpville",
         }, gifts), id);
 }

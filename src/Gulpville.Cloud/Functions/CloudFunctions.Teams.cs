@@ -116,8 +116,13 @@ public sealed partial class CloudFunctions
 
     Dictionary<string, object?> NewMember(string uid, CloudDocument? user, string role) => new(StringComparer.Ordinal)
     {
-        ["uid"] = uid, ["role"] = role, ["name"] = user?.Data.GetValueOrDefault("displayName") as string ?? "",
-        ["joinedAt"] = _clock.Now, ["help"] = 0L, ["level"] = LevelOf(user), ["helpAt"] = 0L,
+        ["uid"] = uid,
+        ["role"] = role,
+        ["name"] = user?.Data.GetValueOrDefault("displayName") as string ?? "",
+        ["joinedAt"] = _clock.Now,
+        ["help"] = 0L,
+        ["level"] = LevelOf(user),
+        ["helpAt"] = 0L,
         ["moreInfo"] = new Dictionary<string, object?>(),
     };
 
@@ -221,7 +226,10 @@ public sealed partial class CloudFunctions
             if (!string.IsNullOrEmpty(user.Data.GetValueOrDefault("guild") as string)) throw CloudException.Precondition("User has already in a guild.");
             tx.Write(DocWrite.Set(Invitations, PairId(team.Id, target), new()
             {
-                ["guildId"] = team.Id, ["uid"] = target, ["inviteBy"] = uid, ["createdAt"] = FieldValue.ServerTimestamp,
+                ["guildId"] = team.Id,
+                ["uid"] = target,
+                ["inviteBy"] = uid,
+                ["createdAt"] = FieldValue.ServerTimestamp,
             }));
             return Ok(("invitationId", PairId(team.Id, target)));
         });
@@ -380,8 +388,10 @@ public sealed partial class CloudFunctions
     {
         var info = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["senderName"] = admin.Data.GetValueOrDefault("displayName") as string ?? "", ["mailType"] = KickMailType,
-            ["title"] = "Announcement", ["description"] = "You has been kicked out of the guild!",
+            ["senderName"] = admin.Data.GetValueOrDefault("displayName") as string ?? "",
+            ["mailType"] = KickMailType,
+            ["title"] = "Announcement",
+            ["description"] = "You has been kicked out of the guild!",
             ["content"] = "Dear {displayName},\\nYou were kicked out of the guild {guildName}!",
             ["moreInfo"] = new Dictionary<string, object?> { ["guildName"] = team.Data.GetValueOrDefault("name") as string ?? "" },
         };
@@ -426,9 +436,14 @@ public sealed partial class CloudFunctions
     /// <summary>The leave's notice as the game's own notices are: the leaver as sender, their name kept for the rows.</summary>
     Dictionary<string, object?> LeftNotice(string team, string uid, string name) => new(StringComparer.Ordinal)
     {
-        ["channel"] = team, ["sender"] = uid, ["message"] = name + LeftTeamText, ["typeChat"] = "notification", ["isPublic"] = false,
+        ["channel"] = team,
+        ["sender"] = uid,
+        ["message"] = name + LeftTeamText,
+        ["typeChat"] = "notification",
+        ["isPublic"] = false,
         ["moreInfo"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["displayName"] = name },
-        ["createdAt"] = FieldValue.ServerTimestamp, ["updatedAt"] = FieldValue.ServerTimestamp,
+        ["createdAt"] = FieldValue.ServerTimestamp,
+        ["updatedAt"] = FieldValue.ServerTimestamp,
         ["ttl"] = CloudTimestamp.FromDateTime(_clock.UtcNow + Rules.ChatRules.Lifetimes["notification"]),
     };
 }

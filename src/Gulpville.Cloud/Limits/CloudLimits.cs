@@ -23,7 +23,10 @@ public sealed record CloudLimits
     /// <summary>No limits at all (for a load run on the developer's machine).</summary>
     public static CloudLimits Unlimited { get; } = new()
     {
-        WriteBurst = double.MaxValue, WritesPerSecond = double.MaxValue / 4,
-        WriteBytesBurst = double.MaxValue, WriteBytesPerSecond = double.MaxValue / 4, WriteBytesPerDay = double.MaxValue,
+        WriteBurst = double.MaxValue,
+        WritesPerSecond = double.MaxValue / 4,
+        WriteBytesBurst = double.MaxValue,
+        WriteBytesPerSecond = double.MaxValue / 4,
+        WriteBytesPerDay = double.MaxValue,
     };
 }

@@ -88,24 +88,24 @@ public sealed class AccessRules
                 if (Text(doc!.Data, "uid") == uid) return;
                 break;
             case "UserChat":
-            {
-                var team = await TeamOfAsync(uid);
-                if (team != "" && Text(doc!.Data, "channel") == team) return;
-                break;
-            }
+                {
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && Text(doc!.Data, "channel") == team) return;
+                    break;
+                }
             case "UserEvent":
-            {
-                var team = await TeamOfAsync(uid);
-                if (team != "" && Text(doc!.Data, "uid") == team) return;
-                break;
-            }
+                {
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && Text(doc!.Data, "uid") == team) return;
+                    break;
+                }
             case "GuildApplication" or "GuildInvitation":
-            {
-                if (Text(doc!.Data, "uid") == uid) return;
-                var team = await TeamOfAsync(uid);
-                if (team != "" && Text(doc.Data, "guildId") == team) return;
-                break;
-            }
+                {
+                    if (Text(doc!.Data, "uid") == uid) return;
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && Text(doc.Data, "guildId") == team) return;
+                    break;
+                }
         }
         throw CloudException.Denied($"Reading {collection}/{doc?.Id} is not allowed.");
     }
@@ -170,24 +170,24 @@ public sealed class AccessRules
                 if (q.HasEquality("uid", uid)) return;
                 throw CloudException.Denied($"{collection} is read only by its owner: filter on \"uid\" equal to your id.");
             case "UserChat":
-            {
-                var team = await TeamOfAsync(uid);
-                if (team != "" && q.HasEquality("channel", team)) return;
-                throw CloudException.Denied("Chat is read only in your own team's channel.");
-            }
+                {
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && q.HasEquality("channel", team)) return;
+                    throw CloudException.Denied("Chat is read only in your own team's channel.");
+                }
             case "UserEvent":
-            {
-                var team = await TeamOfAsync(uid);
-                if (team != "" && q.HasEquality("uid", team)) return;
-                throw CloudException.Denied("Team events are read only by their team.");
-            }
+                {
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && q.HasEquality("uid", team)) return;
+                    throw CloudException.Denied("Team events are read only by their team.");
+                }
             case "GuildApplication" or "GuildInvitation":
-            {
-                if (q.HasEquality("uid", uid)) return;
-                var team = await TeamOfAsync(uid);
-                if (team != "" && q.HasEquality("guildId", team)) return;
-                throw CloudException.Denied("Applications and invitations are read by their player or their team.");
-            }
+                {
+                    if (q.HasEquality("uid", uid)) return;
+                    var team = await TeamOfAsync(uid);
+                    if (team != "" && q.HasEquality("guildId", team)) return;
+                    throw CloudException.Denied("Applications and invitations are read by their player or their team.");
+                }
         }
         throw CloudException.Denied($"Reading {collection} is not allowed.");
     }
@@ -252,40 +252,40 @@ public sealed class AccessRules
                 }
                 return;
             case "UserChat":
-            {
-                if (deleting) throw CloudException.Denied("Chat messages are not deleted by players.");
-                var team = await TeamOfAsync(uid);
-                if (team == "") throw CloudException.Denied("Only team members chat.");
-                if (creating)
                 {
-                    if (Text(after!, "sender") != uid) throw CloudException.Denied("A message is sent with your own id as sender.");
-                    if (Text(after!, "channel") != team) throw CloudException.Denied("Messages go only into your own team's channel.");
-                    ServerTime(after!, "createdAt", "A message's creation time is the server's: send the server-time value.");
-                    ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
-                    if (Text(after!, "typeChat") is { } kind && Functions.CloudFunctions.TeamOfferProducts.ContainsKey(kind))
-                        throw CloudException.Denied("A team offer is posted by the server against its purchase.");
-                    if (after!.GetValueOrDefault(ChatRules.JoinedField) is List<object?> { Count: > 0 })
-                        throw CloudException.Denied("Helpers and claimers are added only by the help and claim functions.");
-                    ChatRules.Check(after!, documents.Clock.UtcNow);
+                    if (deleting) throw CloudException.Denied("Chat messages are not deleted by players.");
+                    var team = await TeamOfAsync(uid);
+                    if (team == "") throw CloudException.Denied("Only team members chat.");
+                    if (creating)
+                    {
+                        if (Text(after!, "sender") != uid) throw CloudException.Denied("A message is sent with your own id as sender.");
+                        if (Text(after!, "channel") != team) throw CloudException.Denied("Messages go only into your own team's channel.");
+                        ServerTime(after!, "createdAt", "A message's creation time is the server's: send the server-time value.");
+                        ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
+                        if (Text(after!, "typeChat") is { } kind && Functions.CloudFunctions.TeamOfferProducts.ContainsKey(kind))
+                            throw CloudException.Denied("A team offer is posted by the server against its purchase.");
+                        if (after!.GetValueOrDefault(ChatRules.JoinedField) is List<object?> { Count: > 0 })
+                            throw CloudException.Denied("Helpers and claimers are added only by the help and claim functions.");
+                        ChatRules.Check(after!, documents.Clock.UtcNow);
+                        RequireSize(after!, MaxChatBytes, "A chat message");
+                        return;
+                    }
+                    if (Text(was!, "channel") != team) throw CloudException.Denied("Messages are changed only in your own team's channel.");
+                    // A line says what its sender wrote: a team mate's words are not another member's to rewrite.
+                    if (Text(was!, "sender") != uid) throw CloudException.Denied("Only its sender changes a message.");
+                    Unchanged(was, after!, "sender", "The sender of a message never changes.");
+                    Unchanged(was, after!, "channel", "The channel of a message never changes.");
+                    Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
+                    Unchanged(was, after!, "typeChat", "The kind of a message never changes.");
+                    // Helps and claims pay out: only the server's functions add to them, one at a time.
+                    Unchanged(was, after!, ChatRules.JoinedField, "Helpers and claimers are added only by the help and claim functions.");
+                    Unchanged(was, after!, "moreInfo", "A message's cap and profile never change.");
+                    ChatRules.Check(after!, was!.GetValueOrDefault("createdAt") is CloudTimestamp sent ? sent.ToDateTime() : documents.Clock.UtcNow);
                     RequireSize(after!, MaxChatBytes, "A chat message");
+                    // The channel is read in the order of this time: one set ahead would sit above every later message.
+                    if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
                     return;
                 }
-                if (Text(was!, "channel") != team) throw CloudException.Denied("Messages are changed only in your own team's channel.");
-                // A line says what its sender wrote: a team mate's words are not another member's to rewrite.
-                if (Text(was!, "sender") != uid) throw CloudException.Denied("Only its sender changes a message.");
-                Unchanged(was, after!, "sender", "The sender of a message never changes.");
-                Unchanged(was, after!, "channel", "The channel of a message never changes.");
-                Unchanged(was, after!, "createdAt", "The creation time of a message never changes.");
-                Unchanged(was, after!, "typeChat", "The kind of a message never changes.");
-                // Helps and claims pay out: only the server's functions add to them, one at a time.
-                Unchanged(was, after!, ChatRules.JoinedField, "Helpers and claimers are added only by the help and claim functions.");
-                Unchanged(was, after!, "moreInfo", "A message's cap and profile never change.");
-                ChatRules.Check(after!, was!.GetValueOrDefault("createdAt") is CloudTimestamp sent ? sent.ToDateTime() : documents.Clock.UtcNow);
-                RequireSize(after!, MaxChatBytes, "A chat message");
-                // The channel is read in the order of this time: one set ahead would sit above every later message.
-                if (!SameField(was, after!, "updatedAt")) ServerTime(after!, "updatedAt", "A message's change time is the server's: send the server-time value.");
-                return;
-            }
             case "UserEvent":
                 // A team's chest is shared by its members: a client writing it could mint points or claims, so every
                 // change is a team chest function deciding on the fresh document.

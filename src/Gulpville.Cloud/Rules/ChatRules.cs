@@ -22,9 +22,14 @@ public static class ChatRules
     /// <summary>Each kind ("typeChat") and how long its messages live at most.</summary>
     public static readonly FrozenDictionary<string, TimeSpan> Lifetimes = new Dictionary<string, TimeSpan>(StringComparer.Ordinal)
     {
-        ["normal"] = TimeSpan.FromHours(168), ["notification"] = TimeSpan.FromHours(168),
-        ["donate_live"] = TimeSpan.FromHours(4), ["donate_coin"] = TimeSpan.FromHours(24),
-        ["Bronze"] = TimeSpan.FromHours(24), ["Silver"] = TimeSpan.FromHours(24), ["Gold"] = TimeSpan.FromHours(24), ["M_P"] = TimeSpan.FromHours(72),
+        ["normal"] = TimeSpan.FromHours(168),
+        ["notification"] = TimeSpan.FromHours(168),
+        ["donate_live"] = TimeSpan.FromHours(4),
+        ["donate_coin"] = TimeSpan.FromHours(24),
+        ["Bronze"] = TimeSpan.FromHours(24),
+        ["Silver"] = TimeSpan.FromHours(24),
+        ["Gold"] = TimeSpan.FromHours(24),
+        ["M_P"] = TimeSpan.FromHours(72),
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Refuses a message that breaks a rule; <paramref name="sentAt"/> is the server time it counts from.</summary>

@@ -163,8 +163,10 @@ public sealed class StoreUse
             if (uses == 0) continue;
             kinds[((StorePurpose)k).ToString().ToLowerInvariant()] = new Dictionary<string, object?>
             {
-                ["uses"] = uses, ["peakHeld"] = Volatile.Read(ref _peak[k]),
-                ["waitMsMean"] = Ms(Volatile.Read(ref _waitTicks[k])) / uses, ["waitMsMax"] = Ms(Volatile.Read(ref _maxWait[k])),
+                ["uses"] = uses,
+                ["peakHeld"] = Volatile.Read(ref _peak[k]),
+                ["waitMsMean"] = Ms(Volatile.Read(ref _waitTicks[k])) / uses,
+                ["waitMsMax"] = Ms(Volatile.Read(ref _maxWait[k])),
                 ["heldMsMean"] = Ms(Volatile.Read(ref _holdTicks[k])) / uses,
             };
         }
@@ -172,16 +174,21 @@ public sealed class StoreUse
         if (Volatile.Read(ref _w[Batches]) is > 0 and var batches)
             report["writer"] = new Dictionary<string, object?>
             {
-                ["batches"] = batches, ["commitsPerBatch"] = (double)Volatile.Read(ref _w[BatchCommits]) / batches,
-                ["applyMsMean"] = Ms(Volatile.Read(ref _w[ApplyTicks])) / batches, ["syncMsMean"] = Ms(Volatile.Read(ref _w[SyncTicks])) / batches,
+                ["batches"] = batches,
+                ["commitsPerBatch"] = (double)Volatile.Read(ref _w[BatchCommits]) / batches,
+                ["applyMsMean"] = Ms(Volatile.Read(ref _w[ApplyTicks])) / batches,
+                ["syncMsMean"] = Ms(Volatile.Read(ref _w[SyncTicks])) / batches,
                 ["syncMsMax"] = Ms(Volatile.Read(ref _w[MaxSync])),
             };
         if (Volatile.Read(ref _w[Checkpoints]) is > 0 and var checkpoints)
             report["checkpoints"] = new Dictionary<string, object?>
             {
-                ["count"] = checkpoints, ["msMean"] = Ms(Volatile.Read(ref _w[CheckpointTicks])) / checkpoints,
-                ["msMax"] = Ms(Volatile.Read(ref _w[MaxCheckpoint])), ["pages"] = Volatile.Read(ref _w[CheckpointPages]),
-                ["restarts"] = Volatile.Read(ref _w[Restarts]), ["restartMsMax"] = Ms(Volatile.Read(ref _w[MaxRestart])),
+                ["count"] = checkpoints,
+                ["msMean"] = Ms(Volatile.Read(ref _w[CheckpointTicks])) / checkpoints,
+                ["msMax"] = Ms(Volatile.Read(ref _w[MaxCheckpoint])),
+                ["pages"] = Volatile.Read(ref _w[CheckpointPages]),
+                ["restarts"] = Volatile.Read(ref _w[Restarts]),
+                ["restartMsMax"] = Ms(Volatile.Read(ref _w[MaxRestart])),
                 ["restartMsMean"] = _w[Restarts] == 0 ? 0.0 : Ms(Volatile.Read(ref _w[RestartTicks])) / _w[Restarts],
             };
         // The process's collector in the same span: its pauses stop every request and delivery at once.
@@ -210,8 +217,10 @@ public sealed record GcFigures(TimeSpan Paused, int Gen0, int Gen1, int Gen2, lo
 
     public Dictionary<string, object?> Since(GcFigures start) => new(StringComparer.Ordinal)
     {
-        ["pausedMs"] = (Paused - start.Paused).TotalMilliseconds, ["gen0"] = (long)(Gen0 - start.Gen0),
-        ["gen1"] = (long)(Gen1 - start.Gen1), ["gen2"] = (long)(Gen2 - start.Gen2),
+        ["pausedMs"] = (Paused - start.Paused).TotalMilliseconds,
+        ["gen0"] = (long)(Gen0 - start.Gen0),
+        ["gen1"] = (long)(Gen1 - start.Gen1),
+        ["gen2"] = (long)(Gen2 - start.Gen2),
         ["allocatedMb"] = (Allocated - start.Allocated) / (1024.0 * 1024.0),
     };
 }

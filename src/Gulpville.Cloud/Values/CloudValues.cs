@@ -36,24 +36,24 @@ public static class CloudValues
             case Enum e: return Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture);
             case JsonElement je: return FromJson(je, depth);
             case IDictionary<string, object?> map:
-            {
-                var copy = new Dictionary<string, object?>(map.Count, StringComparer.Ordinal);
-                foreach (var (k, v) in map) copy[k] = Normalize(v, depth + 1);
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(map.Count, StringComparer.Ordinal);
+                    foreach (var (k, v) in map) copy[k] = Normalize(v, depth + 1);
+                    return copy;
+                }
             case IDictionary dict:
-            {
-                var copy = new Dictionary<string, object?>(dict.Count, StringComparer.Ordinal);
-                foreach (DictionaryEntry e in dict)
-                    copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = Normalize(e.Value, depth + 1);
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(dict.Count, StringComparer.Ordinal);
+                    foreach (DictionaryEntry e in dict)
+                        copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = Normalize(e.Value, depth + 1);
+                    return copy;
+                }
             case IEnumerable list:
-            {
-                var copy = new List<object?>();
-                foreach (var item in list) copy.Add(Normalize(item, depth + 1));
-                return copy;
-            }
+                {
+                    var copy = new List<object?>();
+                    foreach (var item in list) copy.Add(Normalize(item, depth + 1));
+                    return copy;
+                }
             default:
                 throw CloudException.Invalid($"A value of type {value.GetType().Name} cannot be stored.");
         }

@@ -224,31 +224,31 @@ public static class ValueCodec
                 // one written as "50.0" is the integer 50.
                 return CloudValues.Number(e);
             case JsonValueKind.Array:
-            {
-                var list = new List<object?>(e.GetArrayLength());
-                foreach (var x in e.EnumerateArray())
                 {
-                    try { list.Add(ReadValue(x)); }
-                    catch (BadValue b) { throw new BadValue(Join($"[{list.Count}]", b.Field), b.Message); }
+                    var list = new List<object?>(e.GetArrayLength());
+                    foreach (var x in e.EnumerateArray())
+                    {
+                        try { list.Add(ReadValue(x)); }
+                        catch (BadValue b) { throw new BadValue(Join($"[{list.Count}]", b.Field), b.Message); }
+                    }
+                    return list;
                 }
-                return list;
-            }
             case JsonValueKind.Object:
-            {
-                var first = default(JsonProperty);
-                int count = 0;
-                foreach (var p in e.EnumerateObject()) { if (count == 0) first = p; count++; if (count > 1) break; }
-                // Through Name: a broken field name is the caller's mistake here too, not a failure of the server.
-                if (count == 1 && Name(first).StartsWith("__", StringComparison.Ordinal) && Tagged(first) is { } tagged) return tagged.Value;
-                var map = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var p in e.EnumerateObject())
                 {
-                    string name = Name(p);
-                    try { map[name] = ReadValue(p.Value); }
-                    catch (BadValue b) { throw new BadValue(Join(name, b.Field), b.Message); }
+                    var first = default(JsonProperty);
+                    int count = 0;
+                    foreach (var p in e.EnumerateObject()) { if (count == 0) first = p; count++; if (count > 1) break; }
+                    // Through Name: a broken field name is the caller's mistake here too, not a failure of the server.
+                    if (count == 1 && Name(first).StartsWith("__", StringComparison.Ordinal) && Tagged(first) is { } tagged) return tagged.Value;
+                    var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        string name = Name(p);
+                        try { map[name] = ReadValue(p.Value); }
+                        catch (BadValue b) { throw new BadValue(Join(name, b.Field), b.Message); }
+                    }
+                    return map;
                 }
-                return map;
-            }
             default: return null;
         }
     }
@@ -265,15 +265,15 @@ public static class ValueCodec
                     throw Bad("a tagged number must hold its digits as text, such as {\"__double__\": \"1.5\"}.");
                 return new Box(d);
             case TimeTag:
-            {
-                if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
-                    throw Bad("a timestamp needs seconds and nanoseconds.");
-                if (v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number
-                    || !v[0].TryGetInt64(out long seconds) || !v[1].TryGetInt32(out int nanos))
-                    throw Bad("a timestamp's seconds and nanoseconds are whole numbers.");
-                if (nanos is < 0 or > 999_999_999) throw Bad("a timestamp's nanoseconds are out of range.");
-                return new Box(new CloudTimestamp(seconds, nanos));
-            }
+                {
+                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
+                        throw Bad("a timestamp needs seconds and nanoseconds.");
+                    if (v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number
+                        || !v[0].TryGetInt64(out long seconds) || !v[1].TryGetInt32(out int nanos))
+                        throw Bad("a timestamp's seconds and nanoseconds are whole numbers.");
+                    if (nanos is < 0 or > 999_999_999) throw Bad("a timestamp's nanoseconds are out of range.");
+                    return new Box(new CloudTimestamp(seconds, nanos));
+                }
             case RefTag:
                 if (v.ValueKind != JsonValueKind.String) throw Bad("a reference is a path in text.");
                 return new Box(new CloudReference(Text(v)));

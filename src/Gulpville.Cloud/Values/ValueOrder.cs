@@ -33,29 +33,29 @@ public static class ValueOrder
             case string sa: return CompareStrings(sa, (string)b!);
             case CloudReference pa: return ComparePaths(pa.Path, ((CloudReference)b!).Path);
             case List<object?> la:
-            {
-                var lb = (List<object?>)b!;
-                for (int i = 0; i < Math.Min(la.Count, lb.Count); i++)
                 {
-                    int c = Compare(la[i], lb[i]);
-                    if (c != 0) return c;
+                    var lb = (List<object?>)b!;
+                    for (int i = 0; i < Math.Min(la.Count, lb.Count); i++)
+                    {
+                        int c = Compare(la[i], lb[i]);
+                        if (c != 0) return c;
+                    }
+                    return la.Count.CompareTo(lb.Count);
                 }
-                return la.Count.CompareTo(lb.Count);
-            }
             case Dictionary<string, object?> ma:
-            {
-                var mb = (Dictionary<string, object?>)b!;
-                var ka = ma.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
-                var kb = mb.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
-                for (int i = 0; i < Math.Min(ka.Count, kb.Count); i++)
                 {
-                    int c = CompareStrings(ka[i], kb[i]);
-                    if (c != 0) return c;
-                    c = Compare(ma[ka[i]], mb[kb[i]]);
-                    if (c != 0) return c;
+                    var mb = (Dictionary<string, object?>)b!;
+                    var ka = ma.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+                    var kb = mb.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+                    for (int i = 0; i < Math.Min(ka.Count, kb.Count); i++)
+                    {
+                        int c = CompareStrings(ka[i], kb[i]);
+                        if (c != 0) return c;
+                        c = Compare(ma[ka[i]], mb[kb[i]]);
+                        if (c != 0) return c;
+                    }
+                    return ka.Count.CompareTo(kb.Count);
                 }
-                return ka.Count.CompareTo(kb.Count);
-            }
             default: return 0;
         }
     }

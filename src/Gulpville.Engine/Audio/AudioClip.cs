@@ -42,7 +42,9 @@ public sealed class AudioClip
     {
         var clip = new AudioClip(name, null, streaming: false)
         {
-            Length = Math.Max(0f, lengthSeconds), Frequency = frequency, Channels = channels,
+            Length = Math.Max(0f, lengthSeconds),
+            Frequency = frequency,
+            Channels = channels,
             LoadState = AudioDataLoadState.Loaded,
         };
         clip.Samples = (int)(clip.Length * frequency);

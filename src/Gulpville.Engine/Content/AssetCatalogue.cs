@@ -42,9 +42,9 @@ public static class AssetCatalogue
 
     static AssetCatalogue()
     {
-        RegisterLoader<string>(f => BoundedFile.ReadAllText(f));
-        RegisterLoader<byte[]>(f => BoundedFile.ReadAllBytes(f));
-        RegisterLoader<JsonDocument>(f => JsonDocument.Parse(BoundedFile.ReadAllBytes(f)));
+        RegisterLoader(f => BoundedFile.ReadAllText(f));
+        RegisterLoader(f => BoundedFile.ReadAllBytes(f));
+        RegisterLoader(f => JsonDocument.Parse(BoundedFile.ReadAllBytes(f)));
     }
 
     /// <summary>Teaches the catalogue to make an asset of a type from a content file.</summary>

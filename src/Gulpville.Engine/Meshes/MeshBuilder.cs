@@ -50,17 +50,17 @@ public sealed partial class MeshBuilder
     {
         var h = size * 0.5f;
         for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            var n = Axis(axis) * sign;
-            // Texture u runs along x on every face but the two ends (along z there), so a long box reads as a bar
-            // that fills from left to right.
-            var u = axis == 0 ? Vector3.UnitZ : Vector3.UnitX;
-            var v = axis == 1 ? Vector3.UnitZ : Vector3.UnitY;
-            var c = center + n * h;
-            var du = u * h; var dv = v * h;
-            AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
-        }
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                // Texture u runs along x on every face but the two ends (along z there), so a long box reads as a bar
+                // that fills from left to right.
+                var u = axis == 0 ? Vector3.UnitZ : Vector3.UnitX;
+                var v = axis == 1 ? Vector3.UnitZ : Vector3.UnitY;
+                var c = center + n * h;
+                var du = u * h; var dv = v * h;
+                AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
+            }
         return this;
     }
 
@@ -143,13 +143,13 @@ public sealed partial class MeshBuilder
         int ringCount = rings + 1 + (cylinderHeight > 0 ? 1 : 0);
         int stride = segments + 1;
         for (int r = 0; r < ringCount - 1; r++)
-        for (int i = 0; i < segments; i++)
-        {
-            int a = first + r * stride + i, b = a + 1, c = a + stride, d = c + 1;
-            var outward = (_vertices[a] + _vertices[b] + _vertices[c] + _vertices[d]) * 0.25f - center;
-            if (r != 0) AddTriangle(a, c, b, outward);
-            if (r != ringCount - 2) AddTriangle(b, c, d, outward);
-        }
+            for (int i = 0; i < segments; i++)
+            {
+                int a = first + r * stride + i, b = a + 1, c = a + stride, d = c + 1;
+                var outward = (_vertices[a] + _vertices[b] + _vertices[c] + _vertices[d]) * 0.25f - center;
+                if (r != 0) AddTriangle(a, c, b, outward);
+                if (r != ringCount - 2) AddTriangle(b, c, d, outward);
+            }
         return this;
     }
 

@@ -97,19 +97,19 @@ public sealed partial class ParticleSystem
         switch (Shape)
         {
             case ParticleShape.Sphere:
-            {
-                var d = RandomUnit();
-                return (d * ShapeRadius * MathF.Cbrt(_random.NextSingle()), d);
-            }
+                {
+                    var d = RandomUnit();
+                    return (d * ShapeRadius * MathF.Cbrt(_random.NextSingle()), d);
+                }
             case ParticleShape.Circle:
                 return (ring * ShapeRadius * MathF.Sqrt(_random.NextSingle()), ring);
             default:
-            {
-                float r = MathF.Sqrt(_random.NextSingle());
-                float tilt = ConeAngle * MathUtil.Deg2Rad * r;
-                var d = Vector3.UnitY * MathF.Cos(tilt) + ring * MathF.Sin(tilt);
-                return (ring * ShapeRadius * r, d);
-            }
+                {
+                    float r = MathF.Sqrt(_random.NextSingle());
+                    float tilt = ConeAngle * MathUtil.Deg2Rad * r;
+                    var d = Vector3.UnitY * MathF.Cos(tilt) + ring * MathF.Sin(tilt);
+                    return (ring * ShapeRadius * r, d);
+                }
         }
     }
 

@@ -35,7 +35,11 @@ internal sealed unsafe class GpuTextures
             fixed (byte* data = tex.Pixels)
                 gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image
                 {
-                    Data = data, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                    Data = data,
+                    Width = tex.Width,
+                    Height = tex.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
                 });
         }
         if (gpu.Id == 0) Log.Error($"{logPrefix} could not upload texture {tex.Name}");

@@ -89,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets what one batch draws with: the material's colours, texture, offset and lighting switch.</summary>
-    public void SetMaterial(Engine.Material m, uint textureId)
+    public void SetMaterial(Material m, uint textureId)
     {
         var s = _material.Shader;
         var overlay = m.GetColor(Engine.Material.OverlayColorProperty);

@@ -77,18 +77,18 @@ public sealed partial class ScenePass
     static void Cube(Vector3 p, float h, Color col)
     {
         for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
-            var a = axis == 0 ? Vector3.UnitY : axis == 1 ? Vector3.UnitZ : Vector3.UnitX;
-            var b = Vector3.Cross(n, a);
-            float shade = axis == 1 ? (sign > 0 ? 1f : 0.55f) : axis == 0 ? 0.8f : 0.7f;
-            var c = col * shade;
-            Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(col.A));
-            var centre = p + n * (h * sign);
-            var da = a * h; var db = b * h;
-            V(centre - da - db); V(centre + da - db); V(centre + da + db); V(centre - da + db);
-        }
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+                var a = axis == 0 ? Vector3.UnitY : axis == 1 ? Vector3.UnitZ : Vector3.UnitX;
+                var b = Vector3.Cross(n, a);
+                float shade = axis == 1 ? (sign > 0 ? 1f : 0.55f) : axis == 0 ? 0.8f : 0.7f;
+                var c = col * shade;
+                Rlgl.Color4ub(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(col.A));
+                var centre = p + n * (h * sign);
+                var da = a * h; var db = b * h;
+                V(centre - da - db); V(centre + da - db); V(centre + da + db); V(centre - da + db);
+            }
     }
 
     static void V(Vector3 v)

@@ -118,7 +118,10 @@ internal sealed class WorldTextDrawer
         if (_settings.Count >= SettingsLimit) _settings.Clear();
         settings = new TextSettings
         {
-            Font = look.Font, FontSize = LayoutSize, Horizontal = look.Alignment, WordWrap = false,
+            Font = look.Font,
+            FontSize = LayoutSize,
+            Horizontal = look.Alignment,
+            WordWrap = false,
             SpriteProvider = look.Sprites,
         };
         _settings[look] = settings;

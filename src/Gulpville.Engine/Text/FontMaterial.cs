@@ -76,8 +76,14 @@ public sealed class FontMaterial
 
     public FontMaterial Clone(string? name = null) => new(name ?? Name)
     {
-        Dilate = Dilate, Softness = Softness, OutlineWidth = OutlineWidth, OutlineColor = OutlineColor,
-        ShadowOffset = ShadowOffset, ShadowColor = ShadowColor, ShadowSoftness = ShadowSoftness, ShadowDilate = ShadowDilate,
+        Dilate = Dilate,
+        Softness = Softness,
+        OutlineWidth = OutlineWidth,
+        OutlineColor = OutlineColor,
+        ShadowOffset = ShadowOffset,
+        ShadowColor = ShadowColor,
+        ShadowSoftness = ShadowSoftness,
+        ShadowDilate = ShadowDilate,
     };
 
     // Each game loads its own: a tween of one game's outline must never move another game's texts.
@@ -110,8 +116,11 @@ public sealed class FontMaterial
             if (d is null) return null;
             var m = new FontMaterial(Path.GetFileName(path))
             {
-                Dilate = d.Dilate, Softness = d.Softness, OutlineWidth = d.OutlineWidth,
-                ShadowSoftness = d.ShadowSoftness, ShadowDilate = d.ShadowDilate,
+                Dilate = d.Dilate,
+                Softness = d.Softness,
+                OutlineWidth = d.OutlineWidth,
+                ShadowSoftness = d.ShadowSoftness,
+                ShadowDilate = d.ShadowDilate,
             };
             if (Color.TryParseHex(d.OutlineColor, out var oc)) m.OutlineColor = oc;
             if (Color.TryParseHex(d.ShadowColor, out var sc)) m.ShadowColor = sc;

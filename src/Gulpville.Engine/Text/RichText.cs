@@ -47,9 +47,18 @@ internal static class RichText
 
     static readonly Dictionary<string, Color> s_named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["black"] = Color.Black, ["white"] = Color.White, ["red"] = new(1, 0, 0), ["green"] = new(0, 1, 0),
-        ["blue"] = new(0, 0, 1), ["yellow"] = new(1, 1, 0), ["orange"] = new(1, 0.5f, 0), ["purple"] = new(0.63f, 0.13f, 0.94f),
-        ["grey"] = Color.Gray, ["gray"] = Color.Gray, ["cyan"] = new(0, 1, 1), ["magenta"] = new(1, 0, 1),
+        ["black"] = Color.Black,
+        ["white"] = Color.White,
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 1, 0),
+        ["blue"] = new(0, 0, 1),
+        ["yellow"] = new(1, 1, 0),
+        ["orange"] = new(1, 0.5f, 0),
+        ["purple"] = new(0.63f, 0.13f, 0.94f),
+        ["grey"] = Color.Gray,
+        ["gray"] = Color.Gray,
+        ["cyan"] = new(0, 1, 1),
+        ["magenta"] = new(1, 0, 1),
     };
     static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> s_namedBySpan = s_named.GetAlternateLookup<ReadOnlySpan<char>>();
 

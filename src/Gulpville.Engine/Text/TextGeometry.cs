@@ -104,32 +104,32 @@ public static class TextGeometry
         layers.Add(style);
         var glyphs = layout.Glyphs;
         foreach (var each in offsetsEm)
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            var offset = each + shiftEm;
-            var atlas = GlyphAtlas.Of(g.Font.File);
-            if (!atlas.TryGet(g.Codepoint, out var e)) continue;
-            var page = atlas.Pages[e.Page];
-            float k = g.Size / atlas.AtlasPixelsPerEm;
-            var min = new Vector2(g.X + e.OffsetX * k, g.Baseline + e.OffsetY * k) + offset * g.Size;
-            var max = min + new Vector2(e.Source.Width, e.Source.Height) * k;
-            var uvMin = new Vector2(e.Source.X / page.Width, e.Source.Y / page.Height);
-            var uvMax = new Vector2(e.Source.XMax / page.Width, e.Source.YMax / page.Height);
-            // An override (shadow, outline ring) keeps the glyph's own alpha, so fading a text fades all its layers.
-            var c = color is { } o ? o.WithAlpha(o.A * g.Color.A) : g.Color;
-            float top = 0, bottom = 0;
-            if (g.Italic)
+            for (int i = 0; i < glyphs.Count; i++)
             {
-                top = ItalicSlant * (g.Baseline - min.Y);
-                bottom = ItalicSlant * (g.Baseline - max.Y);
+                var g = glyphs[i];
+                var offset = each + shiftEm;
+                var atlas = GlyphAtlas.Of(g.Font.File);
+                if (!atlas.TryGet(g.Codepoint, out var e)) continue;
+                var page = atlas.Pages[e.Page];
+                float k = g.Size / atlas.AtlasPixelsPerEm;
+                var min = new Vector2(g.X + e.OffsetX * k, g.Baseline + e.OffsetY * k) + offset * g.Size;
+                var max = min + new Vector2(e.Source.Width, e.Source.Height) * k;
+                var uvMin = new Vector2(e.Source.X / page.Width, e.Source.Y / page.Height);
+                var uvMax = new Vector2(e.Source.XMax / page.Width, e.Source.YMax / page.Height);
+                // An override (shadow, outline ring) keeps the glyph's own alpha, so fading a text fades all its layers.
+                var c = color is { } o ? o.WithAlpha(o.A * g.Color.A) : g.Color;
+                float top = 0, bottom = 0;
+                if (g.Italic)
+                {
+                    top = ItalicSlant * (g.Baseline - min.Y);
+                    bottom = ItalicSlant * (g.Baseline - max.Y);
+                }
+                quads.Add(new GlyphQuad(layer, page, min, max, uvMin, uvMax, c, top, bottom));
+                if (g.Bold)
+                {
+                    var dx = new Vector2(BoldOffsetEm * g.Size, 0);
+                    quads.Add(new GlyphQuad(layer, page, min + dx, max + dx, uvMin, uvMax, c, top, bottom));
+                }
             }
-            quads.Add(new GlyphQuad(layer, page, min, max, uvMin, uvMax, c, top, bottom));
-            if (g.Bold)
-            {
-                var dx = new Vector2(BoldOffsetEm * g.Size, 0);
-                quads.Add(new GlyphQuad(layer, page, min + dx, max + dx, uvMin, uvMax, c, top, bottom));
-            }
-        }
     }
 }

@@ -42,17 +42,17 @@ public static class EaseMath
                     : (MathF.Sqrt(1f - MathF.Pow(-2f * t + 2f, 2)) + 1f) / 2f;
             case Ease.InBack: return (overshoot + 1f) * t * t * t - overshoot * t * t;
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
-            }
+                {
+                    float u = t - 1f;
+                    return 1f + (overshoot + 1f) * u * u * u + overshoot * u * u;
+                }
             case Ease.InOutBack:
-            {
-                float c = overshoot * 1.525f;
-                return t < 0.5f
-                    ? 4f * t * t * ((c + 1f) * 2f * t - c) / 2f
-                    : (MathF.Pow(2f * t - 2f, 2) * ((c + 1f) * (t * 2f - 2f) + c) + 2f) / 2f;
-            }
+                {
+                    float c = overshoot * 1.525f;
+                    return t < 0.5f
+                        ? 4f * t * t * ((c + 1f) * 2f * t - c) / 2f
+                        : (MathF.Pow(2f * t - 2f, 2) * ((c + 1f) * (t * 2f - 2f) + c) + 2f) / 2f;
+                }
             case Ease.InElastic: return 1f - OutElastic(1f - t, overshoot, period);
             case Ease.OutElastic: return OutElastic(t, overshoot, period);
             case Ease.InOutElastic:

@@ -110,21 +110,21 @@ public static partial class TransformTweens
                     ? Vector(t, () => t.LocalEulerAngles, v => t.LocalEulerAngles = v, endEuler, duration)
                     : Vector(t, () => t.EulerAngles, v => t.EulerAngles = v, endEuler, duration);
             default:
-            {
-                // The tweened value is the turn made so far; the rotation at the start is read with it.
-                var from = Quaternion.Identity;
-                bool own = mode == RotateMode.LocalAxisAdd;
-                return Vector(t,
-                    () => { from = local ? t.LocalRotation : t.Rotation; return Vector3.Zero; },
-                    v =>
-                    {
-                        var turn = axisAngle ? AxisAngle(v) : MathUtil.FromEuler(v);
-                        var q = own ? from * turn : turn * from;
-                        if (local) t.LocalRotation = q;
-                        else t.Rotation = q;
-                    },
-                    endEuler, duration);
-            }
+                {
+                    // The tweened value is the turn made so far; the rotation at the start is read with it.
+                    var from = Quaternion.Identity;
+                    bool own = mode == RotateMode.LocalAxisAdd;
+                    return Vector(t,
+                        () => { from = local ? t.LocalRotation : t.Rotation; return Vector3.Zero; },
+                        v =>
+                        {
+                            var turn = axisAngle ? AxisAngle(v) : MathUtil.FromEuler(v);
+                            var q = own ? from * turn : turn * from;
+                            if (local) t.LocalRotation = q;
+                            else t.Rotation = q;
+                        },
+                        endEuler, duration);
+                }
         }
     }
 

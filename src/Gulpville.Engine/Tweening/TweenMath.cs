@@ -15,25 +15,33 @@ internal static class TweenMath
 {
     public static readonly TweenMath<float> Float = new()
     {
-        Lerp = static (a, b, t) => a + (b - a) * t, Add = static (a, b) => a + b, Subtract = static (a, b) => a - b,
+        Lerp = static (a, b, t) => a + (b - a) * t,
+        Add = static (a, b) => a + b,
+        Subtract = static (a, b) => a - b,
         Scale = static (a, k) => a * k,
     };
 
     public static readonly TweenMath<Vector2> Vector2 = new()
     {
-        Lerp = static (a, b, t) => a + (b - a) * t, Add = static (a, b) => a + b, Subtract = static (a, b) => a - b,
+        Lerp = static (a, b, t) => a + (b - a) * t,
+        Add = static (a, b) => a + b,
+        Subtract = static (a, b) => a - b,
         Scale = static (a, k) => a * k,
     };
 
     public static readonly TweenMath<Vector3> Vector3 = new()
     {
-        Lerp = static (a, b, t) => a + (b - a) * t, Add = static (a, b) => a + b, Subtract = static (a, b) => a - b,
+        Lerp = static (a, b, t) => a + (b - a) * t,
+        Add = static (a, b) => a + b,
+        Subtract = static (a, b) => a - b,
         Scale = static (a, k) => a * k,
     };
 
     public static readonly TweenMath<Vector4> Vector4 = new()
     {
-        Lerp = static (a, b, t) => a + (b - a) * t, Add = static (a, b) => a + b, Subtract = static (a, b) => a - b,
+        Lerp = static (a, b, t) => a + (b - a) * t,
+        Add = static (a, b) => a + b,
+        Subtract = static (a, b) => a - b,
         Scale = static (a, k) => a * k,
     };
 

@@ -10,24 +10,24 @@ public partial class Image
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float w = rect.Width * _fillAmount, uw = uv.Width * _fillAmount;
-                if (_fillOrigin == UI.FillOrigin.Right)
-                    mesh.AddQuad(new Rect(rect.XMax - w, rect.Y, w, rect.Height), new Rect(uv.XMax - uw, uv.Y, uw, uv.Height), Color.White);
-                else
-                    mesh.AddQuad(new Rect(rect.X, rect.Y, w, rect.Height), new Rect(uv.X, uv.Y, uw, uv.Height), Color.White);
-                break;
-            }
+                {
+                    float w = rect.Width * _fillAmount, uw = uv.Width * _fillAmount;
+                    if (_fillOrigin == UI.FillOrigin.Right)
+                        mesh.AddQuad(new Rect(rect.XMax - w, rect.Y, w, rect.Height), new Rect(uv.XMax - uw, uv.Y, uw, uv.Height), Color.White);
+                    else
+                        mesh.AddQuad(new Rect(rect.X, rect.Y, w, rect.Height), new Rect(uv.X, uv.Y, uw, uv.Height), Color.White);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                float h = rect.Height * _fillAmount, uh = uv.Height * _fillAmount;
-                // Texture v runs downwards: the bottom of the picture is the uv's maximum.
-                if (_fillOrigin == UI.FillOrigin.Top)
-                    mesh.AddQuad(new Rect(rect.X, rect.YMax - h, rect.Width, h), new Rect(uv.X, uv.Y, uv.Width, uh), Color.White);
-                else
-                    mesh.AddQuad(new Rect(rect.X, rect.Y, rect.Width, h), new Rect(uv.X, uv.YMax - uh, uv.Width, uh), Color.White);
-                break;
-            }
+                {
+                    float h = rect.Height * _fillAmount, uh = uv.Height * _fillAmount;
+                    // Texture v runs downwards: the bottom of the picture is the uv's maximum.
+                    if (_fillOrigin == UI.FillOrigin.Top)
+                        mesh.AddQuad(new Rect(rect.X, rect.YMax - h, rect.Width, h), new Rect(uv.X, uv.Y, uv.Width, uh), Color.White);
+                    else
+                        mesh.AddQuad(new Rect(rect.X, rect.Y, rect.Width, h), new Rect(uv.X, uv.YMax - uh, uv.Width, uh), Color.White);
+                    break;
+                }
             default:
                 BuildRadial(mesh, rect, uv);
                 break;
@@ -81,25 +81,25 @@ public partial class Image
         switch (method)
         {
             case FillMethod.Radial90:
-            {
-                ReadOnlySpan<Vector2> c = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
-                ReadOnlySpan<float> cwStart = [90, 0, 270, 180];
-                int o = Math.Clamp(origin, 0, 3);
-                return (c[o], clockwise ? cwStart[o] : cwStart[o] - 90, 90);
-            }
+                {
+                    ReadOnlySpan<Vector2> c = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+                    ReadOnlySpan<float> cwStart = [90, 0, 270, 180];
+                    int o = Math.Clamp(origin, 0, 3);
+                    return (c[o], clockwise ? cwStart[o] : cwStart[o] - 90, 90);
+                }
             case FillMethod.Radial180:
-            {
-                ReadOnlySpan<Vector2> c = [new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f)];
-                ReadOnlySpan<float> cwStart = [180, 90, 0, 270];
-                int o = Math.Clamp(origin, 0, 3);
-                return (c[o], clockwise ? cwStart[o] : cwStart[o] - 180, 180);
-            }
+                {
+                    ReadOnlySpan<Vector2> c = [new(0.5f, 0), new(0, 0.5f), new(0.5f, 1), new(1, 0.5f)];
+                    ReadOnlySpan<float> cwStart = [180, 90, 0, 270];
+                    int o = Math.Clamp(origin, 0, 3);
+                    return (c[o], clockwise ? cwStart[o] : cwStart[o] - 180, 180);
+                }
             default:
-            {
-                ReadOnlySpan<float> start = [270, 180, 90, 0];
-                int o = Math.Clamp(origin, 0, 3);
-                return (new Vector2(0.5f, 0.5f), start[o], 360);
-            }
+                {
+                    ReadOnlySpan<float> start = [270, 180, 90, 0];
+                    int o = Math.Clamp(origin, 0, 3);
+                    return (new Vector2(0.5f, 0.5f), start[o], 360);
+                }
         }
     }
 

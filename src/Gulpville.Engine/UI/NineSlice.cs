@@ -24,13 +24,13 @@ internal static class NineSlice
         Span<float> vs = [uv.YMax, uv.YMax - sprite.Border.Y / th, uv.YMin + sprite.Border.W / th, uv.YMin];
 
         for (int j = 0; j < 3; j++)
-        for (int i = 0; i < 3; i++)
-        {
-            if (i == 1 && j == 1 && !fillCenter) continue;
-            var cell = Rect.MinMax(xs[i], ys[j], xs[i + 1], ys[j + 1]);
-            if (cell.Width <= 0 || cell.Height <= 0) continue;
-            AddCell(mesh, cell, us[i], vs[j], us[i + 1], vs[j + 1], clip);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter) continue;
+                var cell = Rect.MinMax(xs[i], ys[j], xs[i + 1], ys[j + 1]);
+                if (cell.Width <= 0 || cell.Height <= 0) continue;
+                AddCell(mesh, cell, us[i], vs[j], us[i + 1], vs[j + 1], clip);
+            }
     }
 
     /// <summary>One quad with uvs at its lower-left (u0, v0) and upper-right (u1, v1), cut to the clip.</summary>

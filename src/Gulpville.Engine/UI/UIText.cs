@@ -186,9 +186,20 @@ public sealed class UIText : Graphic, ILayoutElement
             {
                 _settings = new()
                 {
-                    Font = _font, FontSize = _fontSize, Color = Color.WithAlpha(1f), Horizontal = _horizontal, Vertical = _vertical,
-                    WordWrap = _wordWrap, Overflow = _overflow, AutoSize = _autoSize, MinSize = _fontSizeMin, MaxSize = _fontSizeMax,
-                    LineSpacing = _lineSpacing, CharacterSpacing = _characterSpacing, RichText = _richText, SpriteProvider = sprites,
+                    Font = _font,
+                    FontSize = _fontSize,
+                    Color = Color.WithAlpha(1f),
+                    Horizontal = _horizontal,
+                    Vertical = _vertical,
+                    WordWrap = _wordWrap,
+                    Overflow = _overflow,
+                    AutoSize = _autoSize,
+                    MinSize = _fontSizeMin,
+                    MaxSize = _fontSizeMax,
+                    LineSpacing = _lineSpacing,
+                    CharacterSpacing = _characterSpacing,
+                    RichText = _richText,
+                    SpriteProvider = sprites,
                 };
             }
             return _settings;

@@ -212,7 +212,7 @@ public sealed class CloudServer : IAsyncDisposable
         var body = h.Items[BodyReadKey] as Dictionary<string, object?>;
         if (path.Equals("/v1/functions/generateAccessToken", StringComparison.Ordinal))
         {
-            bool own = (body?.GetValueOrDefault("data") as Dictionary<string, object?>)?.GetValueOrDefault("deviceSecret") is string { Length: >= Gulpville.Cloud.Auth.AuthService.MinDeviceSecret };
+            bool own = (body?.GetValueOrDefault("data") as Dictionary<string, object?>)?.GetValueOrDefault("deviceSecret") is string { Length: >= AuthService.MinDeviceSecret };
             return own ? Budget("guests", _limits.Guests) : Budget("anonymous", _limits.AnonymousSignUps);
         }
         var op = h.Request.RouteValues.GetValueOrDefault("op") as string ?? path.Value?[(path.Value.LastIndexOf('/') + 1)..];
@@ -231,8 +231,11 @@ public sealed class CloudServer : IAsyncDisposable
     static System.Threading.RateLimiting.RateLimitPartition<string> Budget(string key, RequestRate? rate) => rate is null ? NoLimit
         : System.Threading.RateLimiting.RateLimitPartition.GetTokenBucketLimiter(key, _ => new System.Threading.RateLimiting.TokenBucketRateLimiterOptions
         {
-            TokenLimit = rate.Burst, TokensPerPeriod = Math.Max(1, rate.PerSecond), ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-            QueueLimit = 0, AutoReplenishment = true,
+            TokenLimit = rate.Burst,
+            TokensPerPeriod = Math.Max(1, rate.PerSecond),
+            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+            QueueLimit = 0,
+            AutoReplenishment = true,
         });
 
     /// <summary>A refused request is answered as every refusal is: 429 "resource-exhausted", with when to try again.</summary>

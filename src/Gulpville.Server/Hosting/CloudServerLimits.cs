@@ -72,8 +72,14 @@ public sealed record CloudServerLimits
         int total = (int)Math.Clamp(OpenFileLimit() / 2, 64, 32768);
         return new CloudServerLimits
         {
-            MaxConnections = total, MaxIdlePerClient = total, MaxListenChannels = total, MaxChannelsPerAccount = total,
-            PerAccount = null, AnonymousSignUps = null, Guests = null, ProviderSignIns = null,
+            MaxConnections = total,
+            MaxIdlePerClient = total,
+            MaxListenChannels = total,
+            MaxChannelsPerAccount = total,
+            PerAccount = null,
+            AnonymousSignUps = null,
+            Guests = null,
+            ProviderSignIns = null,
         };
     }
 

@@ -14,8 +14,8 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText Interstitial = new(AdLayer.InterstitialSetting, "available");
-        public static readonly StoredText Rewarded = new(AdLayer.RewardedSetting, "reward");
+        public static readonly StoredText Interstitial = new(InterstitialSetting, "available");
+        public static readonly StoredText Rewarded = new(RewardedSetting, "reward");
     }
 
     public const string RewardedSetting = "ads_rewarded";
@@ -36,7 +36,7 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
     public static AdLayer Create()
     {
         var go = new GameObject("[Ad Layer]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var layer = go.AddComponent<AdLayer>();
         layer.LastInterstitialTime = Time.UnscaledTime;
         BannerStrip.Create();
@@ -45,7 +45,7 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
 
     public static RewardedOutcome ConfiguredRewarded()
     {
-        var text = AdLayer.Keys.Rewarded.Get().Trim().ToLowerInvariant();
+        var text = Keys.Rewarded.Get().Trim().ToLowerInvariant();
         switch (text)
         {
             case "reward": return RewardedOutcome.Reward;
@@ -58,7 +58,7 @@ public sealed class AdLayer : MonoSingleton<AdLayer>
     }
 
     public static bool InterstitialAvailable() =>
-        !string.Equals(AdLayer.Keys.Interstitial.Get().Trim(), "unavailable", StringComparison.OrdinalIgnoreCase);
+        !string.Equals(Keys.Interstitial.Get().Trim(), "unavailable", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// Whether the pacing allows an interstitial now: ads not removed, forced ads on, at least the rule's levels since

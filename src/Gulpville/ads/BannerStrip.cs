@@ -15,7 +15,7 @@ public sealed class BannerStrip : Component
         var canvas = rt.AddComponent<Canvas>();
         canvas.SortingOrder = 85;
         UiBuild.AddScreenScaler(rt.GameObject);
-        EngineObject.DontDestroyOnLoad(rt.GameObject);
+        DontDestroyOnLoad(rt.GameObject);
         var strip = RectTransform.Create("Banner", rt.Transform);
         strip.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, Amberfield.NotchSaveArea.BannerHeight));
         var back = strip.AddComponent<RoundedPanel>();

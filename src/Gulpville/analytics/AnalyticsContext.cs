@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using Gulpville.Ads;
+using Gulpville.Engine;
 namespace Gulpville.Analytics;
 
 /// <summary>

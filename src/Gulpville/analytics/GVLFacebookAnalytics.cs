@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using System.Globalization;
+using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
 

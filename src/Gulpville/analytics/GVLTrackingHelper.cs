@@ -13,12 +13,12 @@ public static class GVLTrackingHelper
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Achievement = new(GVLTrackingHelper.AchievementKey);
-        public static readonly StoredInt InterAdView = new(GVLTrackingHelper.InterKey);
-        public static readonly StoredInt RewardAdView = new(GVLTrackingHelper.RewardKey);
-        public static readonly StoredInt Checkout = new(GVLTrackingHelper.CheckoutKey);
-        public static readonly StoredFloat Revenue = new(GVLTrackingHelper.RevenueKey);
-        public static readonly StoredInt ViewContent = new(GVLTrackingHelper.ViewContentKey);
+        public static readonly StoredInt Achievement = new(AchievementKey);
+        public static readonly StoredInt InterAdView = new(InterKey);
+        public static readonly StoredInt RewardAdView = new(RewardKey);
+        public static readonly StoredInt Checkout = new(CheckoutKey);
+        public static readonly StoredFloat Revenue = new(RevenueKey);
+        public static readonly StoredInt ViewContent = new(ViewContentKey);
     }
 
     public const string MediationPlatform = "mediation_standin";
@@ -43,8 +43,8 @@ public static class GVLTrackingHelper
 
     public static Action IncreaseTotalAdViews { get => TrackingRun.Current.IncreaseTotalAdViews; set => TrackingRun.Current.IncreaseTotalAdViews = value; }
 
-    public static void TrackInterAdViewCount() => CountView(GVLTrackingHelper.Keys.InterAdView, "ad_view_inters_{0}", [5, 20, 30]);
-    public static void TrackRewardAdViewCount() => CountView(GVLTrackingHelper.Keys.RewardAdView, "ad_view_rv_{0}", [5, 10, 20]);
+    public static void TrackInterAdViewCount() => CountView(Keys.InterAdView, "ad_view_inters_{0}", [5, 20, 30]);
+    public static void TrackRewardAdViewCount() => CountView(Keys.RewardAdView, "ad_view_rv_{0}", [5, 10, 20]);
     public static void TrackTotalAdViewCount() => IncreaseTotalAdViews();
 
     static void CountView(StoredInt key, string pattern, int[] milestones)
@@ -54,8 +54,8 @@ public static class GVLTrackingHelper
             TrackingManager.instance.TrackEvent(string.Format(CultureInfo.InvariantCulture, pattern, n));
     }
 
-    public static float GetLifeTimeRevenue() => GVLTrackingHelper.Keys.Revenue.Get();
-    public static void IncreaseLifeTimeRevenue(float amount) => GVLTrackingHelper.Keys.Revenue.Set(GetLifeTimeRevenue() + amount);
+    public static float GetLifeTimeRevenue() => Keys.Revenue.Get();
+    public static void IncreaseLifeTimeRevenue(float amount) => Keys.Revenue.Set(GetLifeTimeRevenue() + amount);
 
     public static void LogEventAdRevenueSDK(string? adUnitId, AdImpressionData? impressionData)
     {
@@ -140,9 +140,9 @@ public static class GVLTrackingHelper
         };
         double hours = (DeviceClock.UtcNow - firstUtc).TotalHours;
         float ltv = GetLifeTimeRevenue();
-        Fire(GVLTrackingHelper.Keys.Checkout, "FB_Initiate_Checkout", () => GVLFacebookAnalytics.LogInitiateCheckout(ltv, hours));
-        Fire(GVLTrackingHelper.Keys.Achievement, "FB_Unlocked_Achievement", () => GVLFacebookAnalytics.LogUnlockedAchievement(ltv, hours));
-        Fire(GVLTrackingHelper.Keys.ViewContent, "FB_View_Content", () => GVLFacebookAnalytics.LogViewContent(ltv, hours));
+        Fire(Keys.Checkout, "FB_Initiate_Checkout", () => GVLFacebookAnalytics.LogInitiateCheckout(ltv, hours));
+        Fire(Keys.Achievement, "FB_Unlocked_Achievement", () => GVLFacebookAnalytics.LogUnlockedAchievement(ltv, hours));
+        Fire(Keys.ViewContent, "FB_View_Content", () => GVLFacebookAnalytics.LogViewContent(ltv, hours));
 
         void Fire(StoredInt flag, string section, Action send)
         {
@@ -158,12 +158,12 @@ public static class GVLTrackingHelper
         }
     }
 
-    public static bool HasSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Get() == 1;
-    public static bool HasSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Get() == 1;
-    public static bool HasSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Get() == 1;
-    public static void SetSentInitiateCheckout() => GVLTrackingHelper.Keys.Checkout.Set(1);
-    public static void SetSentUnlockedAchievement() => GVLTrackingHelper.Keys.Achievement.Set(1);
-    public static void SetSentViewContent() => GVLTrackingHelper.Keys.ViewContent.Set(1);
+    public static bool HasSentInitiateCheckout() => Keys.Checkout.Get() == 1;
+    public static bool HasSentUnlockedAchievement() => Keys.Achievement.Get() == 1;
+    public static bool HasSentViewContent() => Keys.ViewContent.Get() == 1;
+    public static void SetSentInitiateCheckout() => Keys.Checkout.Set(1);
+    public static void SetSentUnlockedAchievement() => Keys.Achievement.Set(1);
+    public static void SetSentViewContent() => Keys.ViewContent.Set(1);
 
     public static void TrackingFbAchievedLevel(int showingLevel)
     {

@@ -16,7 +16,7 @@ public sealed class IPDetector
     public static class Keys
     {
         public static readonly StoredText KeySetting = new(IPDetector.KeySetting);
-        public static readonly StoredText Stored = new(IPDetector.StoredKey);
+        public static readonly StoredText Stored = new(StoredKey);
         public static readonly StoredText UrlSetting = new(IPDetector.UrlSetting);
     }
 
@@ -34,8 +34,8 @@ public sealed class IPDetector
 
     IEnumerator Lookup()
     {
-        var baseUrl = IPDetector.Keys.UrlSetting.Get();
-        var key = IPDetector.Keys.KeySetting.Get();
+        var baseUrl = Keys.UrlSetting.Get();
+        var key = Keys.KeySetting.Get();
         // Without the player's leave the address is not even looked up.
         if (baseUrl.Length == 0 || key.Length == 0 || !TrackingConsent.IsAllowed)
         {
@@ -86,7 +86,7 @@ public sealed class IPDetector
         !string.IsNullOrEmpty(ipAddress) && IPAddress.TryParse(ipAddress, out _) &&
         (ipAddress.Contains(':') || ipAddress.Count(c => c == '.') == 3);
 
-    public void SetIPAddressToPlayerData(string address) => IPDetector.Keys.Stored.Set(address);
+    public void SetIPAddressToPlayerData(string address) => Keys.Stored.Set(address);
 
-    public string GetIPAddressFromPlayerData() => IPDetector.Keys.Stored.Get();
+    public string GetIPAddressFromPlayerData() => Keys.Stored.Get();
 }

@@ -12,31 +12,31 @@ public static class TrackingConsent
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Consent = new(TrackingConsent.Key);
-        public static readonly StoredInt Policy = new(TrackingConsent.PolicyKey);
+        public static readonly StoredInt Consent = new(Key);
+        public static readonly StoredInt Policy = new(PolicyKey);
     }
 
     /// <summary>1: tracking allowed; 0: the player asked not to be tracked; absent: not asked yet.</summary>
     public const string Key = "tracking_consent";
     public const string PolicyKey = "policy_accepted";
 
-    public static bool IsAsked => GameRuntime.Current is not null && TrackingConsent.Keys.Consent.IsStored;
+    public static bool IsAsked => GameRuntime.Current is not null && Keys.Consent.IsStored;
 
     /// <summary>The one flag every identifying field of analytics is read behind.</summary>
-    public static bool IsAllowed => GameRuntime.Current is not null && TrackingConsent.Keys.Consent.Get() == 1;
+    public static bool IsAllowed => GameRuntime.Current is not null && Keys.Consent.Get() == 1;
 
-    public static bool PolicyAccepted => GameRuntime.Current is not null && TrackingConsent.Keys.Policy.Get() == 1;
+    public static bool PolicyAccepted => GameRuntime.Current is not null && Keys.Policy.Get() == 1;
 
     public static void Set(bool allowed)
     {
-        TrackingConsent.Keys.Consent.Set(allowed ? 1 : 0);
+        Keys.Consent.Set(allowed ? 1 : 0);
         StoredData.Save();
         Log.Info("[TrackingConsent] tracking " + (allowed ? "allowed" : "refused"));
     }
 
     public static void AcceptPolicy()
     {
-        TrackingConsent.Keys.Policy.Set(1);
+        Keys.Policy.Set(1);
         StoredData.Save();
     }
 }

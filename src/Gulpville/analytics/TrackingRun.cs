@@ -61,14 +61,14 @@ internal sealed class TrackingRun
     public Func<bool> IsFirstTimePurchase = () => false;
     public Func<string, string> StoreIdOf = id => id ?? "";
     public Func<string, string?> ProductTitleOf = _ => null;
-    public Func<int> FirstPurchaseBonusPercent = () => Config.FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
+    public Func<int> FirstPurchaseBonusPercent = () => FirebaseRemoteConfigMgr.FirstPurchaseBonusPercent;
     public Func<bool> HasBoughtAnyBundle = GameData.BoughtAnyBundle;
     public Func<string> LastAdShowReason = () => AdsManager.LastLocationShowAds;
     // Online as the game itself acts on it (the events' clock, which also honours the offline switch); the device's
     // network only before that clock is made.
     public Func<bool> IsOnline = () => Events.TimeServerManager.I is { } clock
         ? clock.Reachable
-        : Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable;
+        : DeviceInfo.Reachability != NetworkReachability.NotReachable;
     public Action<CloudPurchaseRecord> WritePurchaseRecord = _ => { };
 
     // FirebaseMessaging

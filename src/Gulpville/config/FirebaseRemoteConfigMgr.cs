@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using Gulpville.Analytics;
+using Gulpville.Engine;
 
 namespace Gulpville.Config;
 

@@ -51,7 +51,7 @@ public sealed class AccountDemo : Component
         DemoPrompts.CountAsAnswered();
         if (GameData.GetCurrentLevel() < FirstHomeLevel) GameData.ForceUpdateLevel(FirstHomeLevel);
         var go = new GameObject("[Account Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<AccountDemo>()._stop = stop;
     }
 
@@ -146,7 +146,7 @@ public sealed class AccountDemo : Component
                 return;
             case 11:
                 // Linked: the flow's message is answered, then the button offers the log-out.
-                if (settings is null || Social.UI.SocialAccountFlow.Instance.Busy) return;
+                if (settings is null || SocialAccountFlow.Instance.Busy) return;
                 if (settings.DialogText is not null)
                 {
                     if (settings.DialogYesButton is { } okay) _finger.Press(okay, "linked message");

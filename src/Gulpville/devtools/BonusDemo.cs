@@ -22,7 +22,7 @@ public sealed class BonusDemo : Component
         if (!pause && !options.Flag("bonus-demo")) return;
         if (GameData.GetCurrentLevel() < DemoLevel) GameData.ForceUpdateLevel(DemoLevel);
         var go = new GameObject("[Bonus Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<BonusDemo>()._pause = pause;
         MakeDue();
     }

@@ -17,7 +17,7 @@ public sealed class BoosterKeys : Component
     {
         if (!options.Flag("boosters")) return;
         var go = new GameObject("[Booster Keys]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<BoosterKeys>();
     }
 

@@ -46,7 +46,7 @@ public sealed class ContestDemo : Component
             return;
         }
         var go = new GameObject("[Contest Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<ContestDemo>()._stop = stop;
     }
 

@@ -23,7 +23,7 @@ public sealed class ContinueDemo : Component
         bool bomb = options.Flag("continue-demo-bomb"), decline = options.Flag("continue-demo-decline");
         if (!bomb && !decline && !options.Flag("continue-demo")) return;
         var go = new GameObject("[Continue Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var demo = go.AddComponent<ContinueDemo>();
         demo._bomb = bomb;
         demo.Decline = decline;

@@ -24,7 +24,7 @@ public sealed class EndlessOfferDemo : Component
     {
         if (options.Value("offer-demo") is null) return;
         var go = new GameObject("[Endless Offer Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var demo = go.AddComponent<EndlessOfferDemo>();
         demo._stop = options.Value("offer-demo") ?? "";
     }

@@ -116,7 +116,10 @@ public static class EventsCommands
             ["after"] = Stores(),
             ["analytics"] = new JsonArray(reports.Select(r => (JsonNode)new JsonObject
             {
-                ["itemType"] = r.itemType, ["itemID"] = r.itemID, ["currency"] = r.currency, ["amount"] = r.amount,
+                ["itemType"] = r.itemType,
+                ["itemID"] = r.itemID,
+                ["currency"] = r.currency,
+                ["amount"] = r.amount,
             }).ToArray()),
         };
         CommandConsole.Of(runtime).Out.WriteLine(result.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

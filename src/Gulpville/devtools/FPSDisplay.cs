@@ -19,7 +19,7 @@ public sealed class FPSDisplay : Component
     public static FPSDisplay Create(GameRuntime runtime)
     {
         var go = new GameObject("[FPSDisplay]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         return go.AddComponent<FPSDisplay>();
     }
 

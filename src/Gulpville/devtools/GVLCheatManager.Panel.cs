@@ -51,7 +51,7 @@ public sealed partial class GVLCheatManager
 
     static void GeneralCheats(DebugSection s)
     {
-        s.Toggle("No Ads", () => GVLCheatManager.Keys.NoAds.Get() == 1, on =>
+        s.Toggle("No Ads", () => Keys.NoAds.Get() == 1, on =>
         {
             Store(PREF_CHEAT_NO_ADS, on ? 1 : 0);
             if (on) Ads.AdsManager.DisableForcedAd();
@@ -89,18 +89,18 @@ public sealed partial class GVLCheatManager
 
     void DisplayAndDebug(DebugSection s)
     {
-        s.Toggle("Show FPS Counter", () => GVLCheatManager.Keys.FpsDisplay.Get() == 1, on =>
+        s.Toggle("Show FPS Counter", () => Keys.FpsDisplay.Get() == 1, on =>
         {
             if (fpsCounter is not null) fpsCounter.Shown = on;
             Store(PREF_CHEAT_FPS_DISPLAY, on ? 1 : 0);
         });
-        s.Toggle("Enable Logger", () => GVLCheatManager.Keys.Logger.Get() == 1, on =>
+        s.Toggle("Enable Logger", () => Keys.Logger.Get() == 1, on =>
         {
             Log.WriteToConsole = on;
             Store(PREF_CHEAT_LOGGER, on ? 1 : 0);
         });
         if (gameplayBtnList.Count > 0)
-            s.Toggle("Show InGame Cheat Buttons", () => GVLCheatManager.Keys.InGameEnabled.Get() == 1, on =>
+            s.Toggle("Show InGame Cheat Buttons", () => Keys.InGameEnabled.Get() == 1, on =>
             {
                 foreach (var b in gameplayBtnList) b?.SetActive(on);
                 Store(PREF_CHEAT_INGAME_ENABLED, on ? 1 : 0);

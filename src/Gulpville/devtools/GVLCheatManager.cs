@@ -18,10 +18,10 @@ public sealed partial class GVLCheatManager : Component
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt FpsDisplay = new(GVLCheatManager.PREF_CHEAT_FPS_DISPLAY, 1);
-        public static readonly StoredInt InGameEnabled = new(GVLCheatManager.PREF_CHEAT_INGAME_ENABLED, 1);
-        public static readonly StoredInt Logger = new(GVLCheatManager.PREF_CHEAT_LOGGER, 1);
-        public static readonly StoredInt NoAds = new(GVLCheatManager.PREF_CHEAT_NO_ADS);
+        public static readonly StoredInt FpsDisplay = new(PREF_CHEAT_FPS_DISPLAY, 1);
+        public static readonly StoredInt InGameEnabled = new(PREF_CHEAT_INGAME_ENABLED, 1);
+        public static readonly StoredInt Logger = new(PREF_CHEAT_LOGGER, 1);
+        public static readonly StoredInt NoAds = new(PREF_CHEAT_NO_ADS);
     }
 
     public const string PREF_CHEAT_NO_ADS = "CheatNoAds";
@@ -63,7 +63,7 @@ public sealed partial class GVLCheatManager : Component
     public static GVLCheatManager Install(GameRuntime runtime)
     {
         var go = new GameObject("[GVLCheatManager]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         return go.AddComponent<GVLCheatManager>();
     }
 
@@ -72,7 +72,7 @@ public sealed partial class GVLCheatManager : Component
         if (!DeviceInfo.IsDevelopmentBuild)
         {
             // A player's build carries no cheats: the manager goes, and with it the panel's key.
-            EngineObject.Destroy(GameObject);
+            Destroy(GameObject);
             return;
         }
         S.Manager = this;
@@ -252,12 +252,12 @@ public sealed partial class GVLCheatManager : Component
     /// <summary>The frame counter shows exactly when its flag is 1 (1 when never stored).</summary>
     public void InitializeFpsDisplayState()
     {
-        if (fpsCounter is not null) fpsCounter.Shown = GVLCheatManager.Keys.FpsDisplay.Get() == 1;
+        if (fpsCounter is not null) fpsCounter.Shown = Keys.FpsDisplay.Get() == 1;
     }
 
     public void InitializeInGameCheatBtn()
     {
-        bool on = GVLCheatManager.Keys.InGameEnabled.Get() == 1;
+        bool on = Keys.InGameEnabled.Get() == 1;
         foreach (var b in gameplayBtnList) b?.SetActive(on);
     }
 
@@ -265,7 +265,7 @@ public sealed partial class GVLCheatManager : Component
     /// The logger's switch turns the console echo of the log on and off; the log file keeps every line, so a
     /// developer who switched it off loses nothing.
     /// </summary>
-    public static void InitializeLogger() => Log.WriteToConsole = GVLCheatManager.Keys.Logger.Get() == 1;
+    public static void InitializeLogger() => Log.WriteToConsole = Keys.Logger.Get() == 1;
 
     /// <summary>The level database's report categories, empty until the database is fully set up.</summary>
     public void RefreshLevelDbInfoCategories()

@@ -15,7 +15,7 @@ public sealed class HomeDropDemo : Component
     {
         if (!options.Flag("home-drop-demo")) return;
         var go = new GameObject("[Home Drop Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<HomeDropDemo>();
     }
 

@@ -25,7 +25,7 @@ public sealed class LadderDemo : Component
     {
         if (options.Value("ladder-demo") is not { } stop) return;
         var go = new GameObject("[Ladder Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<LadderDemo>()._stop = stop;
     }
 

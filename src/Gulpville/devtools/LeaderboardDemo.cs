@@ -39,7 +39,7 @@ public sealed class LeaderboardDemo : Component
         GameData.SetFinishProfileTutorial(true);
         PopupUnlockTeamChat.Keys.Shown.Set(1);
         var go = new GameObject("[Leaderboard Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<LeaderboardDemo>()._what = what;
     }
 
@@ -162,8 +162,12 @@ public sealed class LeaderboardDemo : Component
             string country = Countries[i % Countries.Length];
             var more = new Dictionary<string, object?>
             {
-                ["displayName"] = name, ["guildName"] = i % 3 == 0 ? "Gulp Pit" : null, ["guildID"] = i % 3 == 0 ? "demoTeam" : null,
-                ["guildBadgeID"] = i % 3 == 0 ? "2" : null, ["avatar"] = Avatars[i % Avatars.Length], ["frame"] = Frames[i % Frames.Length],
+                ["displayName"] = name,
+                ["guildName"] = i % 3 == 0 ? "Gulp Pit" : null,
+                ["guildID"] = i % 3 == 0 ? "demoTeam" : null,
+                ["guildBadgeID"] = i % 3 == 0 ? "2" : null,
+                ["avatar"] = Avatars[i % Avatars.Length],
+                ["frame"] = Frames[i % Frames.Length],
             };
             var at = CloudTimestamp.FromDateTime(now.AddMinutes(-i));
             writes.Add(Entry("weekly_stars_" + season + "_" + uid, "weekly_stars", season, uid, 120 - i * 2, country, more, at));
@@ -176,21 +180,34 @@ public sealed class LeaderboardDemo : Component
         for (int t = 0; t < teams.Length; t++)
             writes.Add(DocWrite.Set("UserLeaderboard", "team_demoTeam" + t.ToString(CultureInfo.InvariantCulture), new()
             {
-                ["leaderboardId"] = "team", ["uid"] = "demoTeam" + t.ToString(CultureInfo.InvariantCulture), ["seasonId"] = "", ["value"] = (long)(900 - t * 70),
-                ["displayName"] = teams[t], ["countMember"] = (long)(12 - t), ["isGuild"] = true, ["badgeId"] = t.ToString(CultureInfo.InvariantCulture), ["filterValue"] = Countries[t % Countries.Length],
+                ["leaderboardId"] = "team",
+                ["uid"] = "demoTeam" + t.ToString(CultureInfo.InvariantCulture),
+                ["seasonId"] = "",
+                ["value"] = (long)(900 - t * 70),
+                ["displayName"] = teams[t],
+                ["countMember"] = (long)(12 - t),
+                ["isGuild"] = true,
+                ["badgeId"] = t.ToString(CultureInfo.InvariantCulture),
+                ["filterValue"] = Countries[t % Countries.Length],
                 ["updatedAt"] = CloudTimestamp.FromDateTime(now),
             }));
         var historyId = "weekly_stars_" + lastSeason;
         writes.Add(DocWrite.Set("LeaderboardHistory", historyId, new()
         {
-            ["leaderboardId"] = "weekly_stars", ["type"] = "seasonal", ["startTime"] = CloudTimestamp.FromDateTime(lastStart),
-            ["endTime"] = CloudTimestamp.FromDateTime(lastEnd), ["ttl"] = CloudTimestamp.FromDateTime(lastEnd.AddDays(90)),
+            ["leaderboardId"] = "weekly_stars",
+            ["type"] = "seasonal",
+            ["startTime"] = CloudTimestamp.FromDateTime(lastStart),
+            ["endTime"] = CloudTimestamp.FromDateTime(lastEnd),
+            ["ttl"] = CloudTimestamp.FromDateTime(lastEnd.AddDays(90)),
         }));
         for (int i = 0; i < 12; i++)
             writes.Add(DocWrite.Set("LeaderboardHistory/" + historyId + "/TopItems", "demo" + i.ToString("00", CultureInfo.InvariantCulture), new()
             {
-                ["uid"] = "demo" + (i + 5).ToString("00", CultureInfo.InvariantCulture), ["value"] = (long)(80 - i * 5), ["rank"] = (long)(i + 1),
-                ["filterValue"] = Countries[(i + 3) % Countries.Length], ["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = Names[(i + 5) % Names.Length], ["avatar"] = Avatars[(i + 5) % Avatars.Length], ["frame"] = Frames[(i + 5) % Frames.Length] },
+                ["uid"] = "demo" + (i + 5).ToString("00", CultureInfo.InvariantCulture),
+                ["value"] = (long)(80 - i * 5),
+                ["rank"] = (long)(i + 1),
+                ["filterValue"] = Countries[(i + 3) % Countries.Length],
+                ["moreInfo"] = new Dictionary<string, object?> { ["displayName"] = Names[(i + 5) % Names.Length], ["avatar"] = Avatars[(i + 5) % Avatars.Length], ["frame"] = Frames[(i + 5) % Frames.Length] },
             }));
         foreach (var chunk in writes.Chunk(DocumentService.MaxWrites)) await backend.Documents.CommitAsync(chunk.ToList());
     }
@@ -198,7 +215,13 @@ public sealed class LeaderboardDemo : Component
     static DocWrite Entry(string id, string board, string season, string uid, long value, string country, Dictionary<string, object?> more, CloudTimestamp at) =>
         DocWrite.Set("UserLeaderboard", id, new()
         {
-            ["leaderboardId"] = board, ["uid"] = uid, ["seasonId"] = season, ["value"] = value, ["filterValue"] = country,
-            ["displayName"] = more["displayName"], ["moreInfo"] = more, ["updatedAt"] = at,
+            ["leaderboardId"] = board,
+            ["uid"] = uid,
+            ["seasonId"] = season,
+            ["value"] = value,
+            ["filterValue"] = country,
+            ["displayName"] = more["displayName"],
+            ["moreInfo"] = more,
+            ["updatedAt"] = at,
         });
 }

@@ -14,7 +14,7 @@ public sealed class LevelDesignerBrowser
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText Email = new(LevelDesignerBrowser.EmailKey);
+        public static readonly StoredText Email = new(EmailKey);
     }
 
     public const string EmailKey = "SavedEmail";
@@ -31,7 +31,7 @@ public sealed class LevelDesignerBrowser
     LevelDesignerBrowser(GameRuntime runtime)
     {
         _runtime = runtime;
-        email = LevelDesignerBrowser.Keys.Email.Get();
+        email = Keys.Email.Get();
         Rebuild();
     }
 
@@ -53,7 +53,7 @@ public sealed class LevelDesignerBrowser
 
     void SaveEmail()
     {
-        LevelDesignerBrowser.Keys.Email.Set(email);
+        Keys.Email.Set(email);
         StoredData.Save();
     }
 

@@ -35,7 +35,7 @@ public sealed class MailDemo : Component
         // The pass's daily opening is the pass demo's to show; it would stand over the mail button.
         Events.MissionPass.MissionPassGameEvent.AutoShow = false;
         var go = new GameObject("[Mail Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<MailDemo>()._stop = stop;
     }
 

@@ -13,7 +13,7 @@ public static class MissionPassCommands
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt SoakBase = new(MissionPassCommands.SoakBaseKey);
+        public static readonly StoredInt SoakBase = new(SoakBaseKey);
     }
 
     [GameCommand("pass", Help = "print the mission pass (its chosen season, checkpoints and stored progress); 'pass feed [N]' hands it N won levels (default the levels won since the last hand-over) and applies them; 'pass soak' claims a reward in a loop until killed (crash check)")]
@@ -76,9 +76,9 @@ public static class MissionPassCommands
             CommandConsole.Of(runtime).Error.WriteLine("gulpville: the mission pass has no checkpoint to claim");
             return 1;
         }
-        if (!MissionPassCommands.Keys.SoakBase.IsStored)
+        if (!Keys.SoakBase.IsStored)
         {
-            MissionPassCommands.Keys.SoakBase.Set(GameData.GetCoin());
+            Keys.SoakBase.Set(GameData.GetCoin());
             StoredData.Save();
         }
         CommandConsole.Of(runtime).Out.WriteLine("soaking");

@@ -37,7 +37,7 @@ public sealed class OfferStarter : Component
             return;
         }
         var go = new GameObject("[Offer Starter]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var starter = go.AddComponent<OfferStarter>();
         foreach (var (offer, price) in offers) starter._offers.Add((offer, price ?? -1));
     }

@@ -53,13 +53,13 @@ public static class PowerUpsDemoScene
     static void Build(Scene scene)
     {
         PhysicsDemoScene.Build(scene);
-        if (Engine.GameObject.Find("Hole") is not { } holeObject) return;
+        if (GameObject.Find("Hole") is not { } holeObject) return;
         var hole = holeObject.AddComponent<DemoHole>();
         hole.Hole = holeObject.GetComponent<PhysicsDemoHole>();
 
         var ball = new Sprite("Ball Icon", BallTexture(), pixelsPerUnit: 32);
         var goals = new List<IPowerUpProp>();
-        foreach (var body in Engine.GameObject.Find("Props")!.GetComponentsInChildren<Rigidbody>())
+        foreach (var body in GameObject.Find("Props")!.GetComponentsInChildren<Rigidbody>())
         {
             var prop = body.GameObject.AddComponent<DemoProp>();
             prop.UniqueId = body.GameObject.Name;
@@ -102,17 +102,17 @@ public static class PowerUpsDemoScene
         const int n = 64;
         var rgba = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float dx = x - 31.5f, dy = y - 31.5f;
-            if (dx * dx + dy * dy > 30 * 30) continue;
-            bool shine = (dx + 10) * (dx + 10) + (dy + 10) * (dy + 10) < 64;
-            int i = (y * n + x) * 4;
-            rgba[i] = (byte)(shine ? 230 : 77);
-            rgba[i + 1] = (byte)(shine ? 240 : 140);
-            rgba[i + 2] = (byte)(shine ? 255 : 242);
-            rgba[i + 3] = 255;
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - 31.5f, dy = y - 31.5f;
+                if (dx * dx + dy * dy > 30 * 30) continue;
+                bool shine = (dx + 10) * (dx + 10) + (dy + 10) * (dy + 10) < 64;
+                int i = (y * n + x) * 4;
+                rgba[i] = (byte)(shine ? 230 : 77);
+                rgba[i + 1] = (byte)(shine ? 240 : 140);
+                rgba[i + 2] = (byte)(shine ? 255 : 242);
+                rgba[i + 3] = 255;
+            }
         return Texture2D.FromPixels("Ball Icon", n, n, rgba);
     }
 }

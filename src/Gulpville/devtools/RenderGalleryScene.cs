@@ -101,14 +101,14 @@ public static class RenderGalleryScene
         const int n = 32;
         var rgba = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            bool head = y < 14 && MathF.Abs(x - 15.5f) < y + 1;
-            bool shaft = y >= 14 && MathF.Abs(x - 15.5f) < 5;
-            if (!head && !shaft) continue;
-            int i = (y * n + x) * 4;
-            rgba[i] = 255; rgba[i + 1] = 255; rgba[i + 2] = 255; rgba[i + 3] = 255;
-        }
+            for (int x = 0; x < n; x++)
+            {
+                bool head = y < 14 && MathF.Abs(x - 15.5f) < y + 1;
+                bool shaft = y >= 14 && MathF.Abs(x - 15.5f) < 5;
+                if (!head && !shaft) continue;
+                int i = (y * n + x) * 4;
+                rgba[i] = 255; rgba[i + 1] = 255; rgba[i + 2] = 255; rgba[i + 3] = 255;
+            }
         return Texture2D.FromPixels("Arrow", n, n, rgba);
     }
 }

@@ -58,7 +58,10 @@ public static class SocialCommands
     [GameCommand("social team create", Help = "create a team led by the player (social team create NAME [--private] [--min-level N])")]
     static int Create(LaunchOptions o, GameRuntime r) => Team(o, r, 4, v => GuildListener.OnCreate = v, () => GuildManager.instance.Create(new()
     {
-        ["name"] = o.Positionals[3], ["isPublic"] = !o.Flag("private"), ["levelRequire"] = o.Value("min-level") ?? "0", ["description"] = "",
+        ["name"] = o.Positionals[3],
+        ["isPublic"] = !o.Flag("private"),
+        ["levelRequire"] = o.Value("min-level") ?? "0",
+        ["description"] = "",
     }));
 
     [GameCommand("social team join", Help = "join a public team or apply to a closed one (social team join TEAM_ID)")]

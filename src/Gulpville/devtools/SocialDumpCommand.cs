@@ -51,7 +51,8 @@ public static class SocialDumpCommand
         {
             ["account"] = new JsonObject
             {
-                ["uid"] = uid, ["displayName"] = user?.Data.GetValueOrDefault("displayName") as string ?? account.DisplayName,
+                ["uid"] = uid,
+                ["displayName"] = user?.Data.GetValueOrDefault("displayName") as string ?? account.DisplayName,
                 ["providers"] = new JsonArray(account.Providers.Select(p => (JsonNode?)JsonValue.Create(p.ProviderId)).ToArray()),
                 ["verifiedLevel"] = CloudValues.AsInteger(user?.Data.GetValueOrDefault("verifiedLevel")) ?? 0,
             },
@@ -64,7 +65,8 @@ public static class SocialDumpCommand
             Social.Features.SocialGuildManager.SortData(info);
             result["team"] = new JsonObject
             {
-                ["id"] = team.Id, ["name"] = info.name,
+                ["id"] = team.Id,
+                ["name"] = info.name,
                 ["members"] = new JsonArray(info.members
                     .Select(m => (JsonNode?)new JsonObject { ["uid"] = m.uid, ["name"] = m.name, ["role"] = m.role, ["level"] = m.level })
                     .ToArray()),
@@ -72,8 +74,10 @@ public static class SocialDumpCommand
             var chat = await client.QueryAsync(new CloudQuery("UserChat").WhereEqualTo("channel", teamId).OrderBy("updatedAt", descending: true).Take(NewestMessages));
             result["newestMessages"] = new JsonArray(chat.Select(m => (JsonNode?)new JsonObject
             {
-                ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["kind"] = m.Data.GetValueOrDefault("typeChat") as string,
-                ["message"] = m.Data.GetValueOrDefault("message") as string, ["at"] = Time(m.Data.GetValueOrDefault("updatedAt")),
+                ["sender"] = m.Data.GetValueOrDefault("sender") as string,
+                ["kind"] = m.Data.GetValueOrDefault("typeChat") as string,
+                ["message"] = m.Data.GetValueOrDefault("message") as string,
+                ["at"] = Time(m.Data.GetValueOrDefault("updatedAt")),
             }).ToArray());
             var messages = chat.Select(m => ChatMessage.FromDocument<Social.Features.ChatMessageAdvance>(new DocumentSnapshot(m)));
             result["unreadMessages"] = Social.Features.ChatController.CountUnread(messages, uid, lastSeen);
@@ -88,7 +92,8 @@ public static class SocialDumpCommand
             var last = board.OrderByDescending(e => e.UpdateTime).First();
             lastPerBoard[board.Key] = new JsonObject
             {
-                ["value"] = CloudValues.AsInteger(last.Data.GetValueOrDefault("value")), ["season"] = last.Data.GetValueOrDefault("seasonId") as string,
+                ["value"] = CloudValues.AsInteger(last.Data.GetValueOrDefault("value")),
+                ["season"] = last.Data.GetValueOrDefault("seasonId") as string,
                 ["at"] = Time(last.Data.GetValueOrDefault("updatedAt")),
             };
         }
@@ -99,8 +104,11 @@ public static class SocialDumpCommand
             var info = m.Data.GetValueOrDefault("info") as Dictionary<string, object?>;
             return (JsonNode?)new JsonObject
             {
-                ["id"] = m.Id, ["sender"] = m.Data.GetValueOrDefault("sender") as string, ["type"] = info?.GetValueOrDefault("mailType") as string,
-                ["title"] = info?.GetValueOrDefault("title") as string, ["content"] = info?.GetValueOrDefault("content") as string,
+                ["id"] = m.Id,
+                ["sender"] = m.Data.GetValueOrDefault("sender") as string,
+                ["type"] = info?.GetValueOrDefault("mailType") as string,
+                ["title"] = info?.GetValueOrDefault("title") as string,
+                ["content"] = info?.GetValueOrDefault("content") as string,
                 ["gifts"] = new JsonArray((m.Data.GetValueOrDefault("GiftMails") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
                     .Select(g => (JsonNode?)new JsonObject { ["name"] = g.GetValueOrDefault("nameGift") as string, ["count"] = CloudValues.AsInteger(g.GetValueOrDefault("countGift")) }).ToArray()),
             };

@@ -141,7 +141,8 @@ public sealed class SocialGuildDemo
     public void UpdateMemberInfo() =>
         Service.UpdateMemberInfo(new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["name"] = Record?.GetValueOrDefault("displayName") as string ?? "", ["helped"] = _hub.RandomNumber(0, 99),
+            ["name"] = Record?.GetValueOrDefault("displayName") as string ?? "",
+            ["helped"] = _hub.RandomNumber(0, 99),
         });
 
     public void KickMember(string memberId) => Service.KickMember(memberId, false);

@@ -14,7 +14,7 @@ public static class StoreCommands
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt SoakBase = new(StoreCommands.SoakBaseKey);
+        public static readonly StoredInt SoakBase = new(SoakBaseKey);
     }
 
     /// <summary>Where a soak started: the coins before its first purchase, in the player's settings.</summary>
@@ -40,10 +40,10 @@ public static class StoreCommands
         runtime.RunFrame(1f / 60f);
         if (word == "") return Print(runtime, store, pack);
 
-        if (!StoreCommands.Keys.SoakBase.IsStored)
+        if (!Keys.SoakBase.IsStored)
         {
             // The coins before the first payment: payments made before the soak would break its sum.
-            StoreCommands.Keys.SoakBase.Set(GameData.GetCoin() - (int)Math.Min(int.MaxValue, store.PaidCount * Amount(pack)));
+            Keys.SoakBase.Set(GameData.GetCoin() - (int)Math.Min(int.MaxValue, store.PaidCount * Amount(pack)));
             StoredData.Save();
         }
         CommandConsole.Of(runtime).Out.WriteLine("soaking");
@@ -65,7 +65,7 @@ public static class StoreCommands
             ["paid"] = store.PaidCount,
             ["unfinished"] = store.Unfinished.Count,
             ["coins"] = GameData.GetCoin(),
-            ["soakBase"] = StoreCommands.Keys.SoakBase.IsStored ? StoreCommands.Keys.SoakBase.Get() : null,
+            ["soakBase"] = Keys.SoakBase.IsStored ? StoreCommands.Keys.SoakBase.Get() : null,
             ["soakPack"] = Amount(pack),
         };
         CommandConsole.Of(runtime).Out.WriteLine(answer.ToJsonString());

@@ -21,7 +21,7 @@ public sealed class StoreDemo : Component
     {
         if (!options.Flag("store-demo")) return;
         var go = new GameObject("[Store Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<StoreDemo>();
     }
 

@@ -80,13 +80,20 @@ public static class TeamChestCommands
 
     static JsonObject? Describe(UserEventData? doc) => doc is null ? null : new JsonObject
     {
-        ["team"] = doc.uid, ["season"] = doc.seasonId, ["seasonOrder"] = doc.info.seasonOrder, ["totalScore"] = doc.info.totalScore,
+        ["team"] = doc.uid,
+        ["season"] = doc.seasonId,
+        ["seasonOrder"] = doc.info.seasonOrder,
+        ["totalScore"] = doc.info.totalScore,
         ["checkpoints"] = new JsonArray(doc.info.checkpoints.Select(c => (JsonNode?)c.value).ToArray()),
         ["reached"] = doc.info.checkpointTimes.Count,
         ["members"] = new JsonArray(doc.members.Select(e => (JsonNode?)new JsonObject
         {
-            ["uid"] = e.uid, ["name"] = e.name, ["score"] = e.LastStintScore, ["ranking"] = e.claimedLeaderboard,
-            ["checkpoints"] = new JsonArray(e.receivedCheckpoints.Select(s => (JsonNode?)s).ToArray()), ["fromGuildId"] = e.fromGuildId,
+            ["uid"] = e.uid,
+            ["name"] = e.name,
+            ["score"] = e.LastStintScore,
+            ["ranking"] = e.claimedLeaderboard,
+            ["checkpoints"] = new JsonArray(e.receivedCheckpoints.Select(s => (JsonNode?)s).ToArray()),
+            ["fromGuildId"] = e.fromGuildId,
         }).ToArray()),
     };
 
@@ -117,9 +124,12 @@ public static class TeamChestCommands
         var seasonId = season.GetValueOrDefault("seasonId") as string ?? "";
         result["season"] = new JsonObject
         {
-            ["id"] = seasonId, ["order"] = CloudValues.AsInteger(season.GetValueOrDefault("seasonOrder")),
-            ["start"] = start.ToString("O", CultureInfo.InvariantCulture), ["end"] = end.ToString("O", CultureInfo.InvariantCulture),
-            ["phase"] = status.ToString(), ["countdown"] = TeamChestManager.ConvertTimer(seconds),
+            ["id"] = seasonId,
+            ["order"] = CloudValues.AsInteger(season.GetValueOrDefault("seasonOrder")),
+            ["start"] = start.ToString("O", CultureInfo.InvariantCulture),
+            ["end"] = end.ToString("O", CultureInfo.InvariantCulture),
+            ["phase"] = status.ToString(),
+            ["countdown"] = TeamChestManager.ConvertTimer(seconds),
         };
         if (string.IsNullOrEmpty(teamId)) return result;
         var docs = await client.QueryAsync(new CloudQuery(TeamChestManager.USER_EVENT).WhereEqualTo("type", TeamChestManager.TEAM_CHEST_TYPE)

@@ -6,9 +6,9 @@ using Gulpville.Cloud.Values;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
-using static Gulpville.Social.Features.SocialGuildManager;
 using Gulpville.Social.Features;
 using Gulpville.Social.UI;
+using static Gulpville.Social.Features.SocialGuildManager;
 
 namespace Gulpville.DevTools;
 
@@ -142,21 +142,21 @@ public sealed partial class TeamDemo
                 if (tab?.Form is { } form && Named(form, "Create") is { } found && finger.Press(found, "create team")) { _step++; _wait = 1.5f; }
                 return;
             case 53:
-                if (tab is not { LookName: "Team" } || SocialGuildManager.Instance.GuildInfo is not { members.Length: > 0 }) return;
+                if (tab is not { LookName: "Team" } || Instance.GuildInfo is not { members.Length: > 0 }) return;
                 Moment("founded");
                 if (_stopIn >= 0) return;
                 _busy = true;
-                MateJoinsAsync(SocialGuildManager.GuildId ?? "").Forget("[TeamDemo] a mate joins");
+                MateJoinsAsync(GuildId ?? "").Forget("[TeamDemo] a mate joins");
                 _step++;
                 return;
             case 54:
-                if (SocialGuildManager.Instance.GuildInfo?.members.Length != 2)
+                if (Instance.GuildInfo?.members.Length != 2)
                 {
                     // The team is read again (its cached copy from before the join put aside), as the tab does on its next look.
                     if ((_quietFor += 0.4f) < 2f) return;
                     _quietFor = 0;
                     GuildManager.instance.Caching.Clear();
-                    SocialGuildManager.Instance.LoadGuildInfo(TypeGuildInfo.ViewChat);
+                    Instance.LoadGuildInfo(TypeGuildInfo.ViewChat);
                     return;
                 }
                 if (tab is not null && Named(tab, "Info") is { } infoButton && finger.Press(infoButton, "team")) { _step++; _wait = 1.2f; }
@@ -284,7 +284,7 @@ public sealed partial class TeamDemo
                 if (_stopIn < 0 && finger.Press(confirm, "switch teams")) { _step++; _wait = 0.3f; }
                 return;
             case 116:
-                if (!OverlaySays(SocialPopUpGuildInfor.Success) || SocialGuildManager.Instance.GuildInfo?.name != OtherTeam) return;
+                if (!OverlaySays(SocialPopUpGuildInfor.Success) || Instance.GuildInfo?.name != OtherTeam) return;
                 Moment("switched", 0.4f);
                 if (_stopIn < 0) { _step++; _wait = 3f; }
                 return;
@@ -350,15 +350,21 @@ public sealed partial class TeamDemo
             string uid = "demo-pack-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             writes.Add(DocWrite.Merge("User", uid, new()
             {
-                ["displayName"] = "Digger " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ["country"] = "SE", [CloudFunctions.VerifiedLevelField] = 60L + i,
+                ["displayName"] = "Digger " + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["country"] = "SE",
+                [CloudFunctions.VerifiedLevelField] = 60L + i,
             }));
         }
         await backend.Documents.CommitAsync(writes);
         for (int i = 1; i <= 12; i++)
             await backend.Functions.CallAsync(new CallContext("demo-pack-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)), "createGuild", new()
             {
-                ["name"] = "Swallow Squad " + i.ToString(System.Globalization.CultureInfo.InvariantCulture), ["description"] = "Round " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of the big gulp.",
-                ["badgeId"] = (i % 8).ToString(System.Globalization.CultureInfo.InvariantCulture), ["levelRequire"] = "30", ["country"] = "SE", ["isPublic"] = true,
+                ["name"] = "Swallow Squad " + i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["description"] = "Round " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + " of the big gulp.",
+                ["badgeId"] = (i % 8).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                ["levelRequire"] = "30",
+                ["country"] = "SE",
+                ["isPublic"] = true,
             });
     }
 
@@ -370,8 +376,16 @@ public sealed partial class TeamDemo
         foreach (var (id, name, score, members, badge) in teams)
             writes.Add(DocWrite.Set("UserLeaderboard", "team_" + id, new()
             {
-                ["leaderboardId"] = "team", ["uid"] = id, ["seasonId"] = "", ["value"] = score, ["displayName"] = name, ["countMember"] = members,
-                ["isGuild"] = true, ["badgeId"] = badge, ["filterValue"] = "SE", ["updatedAt"] = now,
+                ["leaderboardId"] = "team",
+                ["uid"] = id,
+                ["seasonId"] = "",
+                ["value"] = score,
+                ["displayName"] = name,
+                ["countMember"] = members,
+                ["isGuild"] = true,
+                ["badgeId"] = badge,
+                ["filterValue"] = "SE",
+                ["updatedAt"] = now,
             }));
         await backend.Documents.CommitAsync(writes);
     }

@@ -51,7 +51,7 @@ public sealed partial class TeamDemo : Component
         GameData.SetFinishProfileTutorial(true);
         PopupUnlockTeamChat.Keys.Shown.Set(1);
         var go = new GameObject("[Team Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<TeamDemo>()._stop = stop;
     }
 
@@ -223,15 +223,21 @@ public sealed partial class TeamDemo : Component
         foreach (var (uid, name, level) in new[] { (Mira, "Mira", 140L), (Theo, "Theo", 96L), (Lena, "Lena", 210L), (Ivo, "Ivo", 150L), (Pia, "Pia", 88L), (Nils, "Nils", 75L) })
             writes.Add(DocWrite.Merge("User", uid, new()
             {
-                ["displayName"] = name, ["country"] = "SE", [CloudFunctions.VerifiedLevelField] = level,
+                ["displayName"] = name,
+                ["country"] = "SE",
+                [CloudFunctions.VerifiedLevelField] = level,
                 ["profile"] = new Dictionary<string, object?> { ["level"] = level, ["avatar"] = "default", ["frame"] = "default" },
             }));
         await backend.Documents.CommitAsync(writes);
         await SeedMoreTeamsAsync(backend);
         var created = await backend.Functions.CallAsync(new CallContext(Mira), "createGuild", new()
         {
-            ["name"] = TeamName, ["description"] = "We swallow whole towns. Help each other, claim every offer!",
-            ["badgeId"] = "3", ["levelRequire"] = "50", ["country"] = "SE", ["isPublic"] = true,
+            ["name"] = TeamName,
+            ["description"] = "We swallow whole towns. Help each other, claim every offer!",
+            ["badgeId"] = "3",
+            ["levelRequire"] = "50",
+            ["country"] = "SE",
+            ["isPublic"] = true,
         });
         var team = (created as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("guildId") as string ?? "";
         // Four members: the places after the third show the third medal with their number.
@@ -239,7 +245,12 @@ public sealed partial class TeamDemo : Component
             await backend.Functions.CallAsync(new CallContext(mate), "sendGuildApplication", new() { ["guildId"] = team });
         var stars = await backend.Functions.CallAsync(new CallContext(Lena), "createGuild", new()
         {
-            ["name"] = OtherTeam, ["description"] = "Daily players only.", ["badgeId"] = "5", ["levelRequire"] = "80", ["country"] = "SE", ["isPublic"] = true,
+            ["name"] = OtherTeam,
+            ["description"] = "Daily players only.",
+            ["badgeId"] = "5",
+            ["levelRequire"] = "80",
+            ["country"] = "SE",
+            ["isPublic"] = true,
         });
         await SeedTeamBoardAsync(backend, (team, TeamName, 840L, 2L, "3"), ((stars as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("guildId") as string ?? "", OtherTeam, 910L, 1L, "5"));
         var golden = new Dictionary<string, object?> { ["FrameMP"] = ((DateTimeOffset)now.AddDays(5)).ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture) };
@@ -249,9 +260,15 @@ public sealed partial class TeamDemo : Component
             foreach (var (k, v) in more ?? []) info[k] = v;
             var m = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["channel"] = team, ["sender"] = sender, ["message"] = text, ["typeChat"] = type, ["isPublic"] = true,
-                ["createdAt"] = CloudTimestamp.FromDateTime(at), ["updatedAt"] = CloudTimestamp.FromDateTime(at),
-                ["ttl"] = CloudTimestamp.FromDateTime(now.AddHours(20)), ["moreInfo"] = info,
+                ["channel"] = team,
+                ["sender"] = sender,
+                ["message"] = text,
+                ["typeChat"] = type,
+                ["isPublic"] = true,
+                ["createdAt"] = CloudTimestamp.FromDateTime(at),
+                ["updatedAt"] = CloudTimestamp.FromDateTime(at),
+                ["ttl"] = CloudTimestamp.FromDateTime(now.AddHours(20)),
+                ["moreInfo"] = info,
             };
             if (helpers is not null) m["idMemberDonate"] = helpers;
             return m;

@@ -1,9 +1,9 @@
-using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
+using static Gulpville.UiBuild;
 
 namespace Gulpville.DevTools;
 

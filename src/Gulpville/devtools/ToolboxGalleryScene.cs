@@ -1,10 +1,10 @@
-using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 using Gulpville.ZEP.Plugin.Toast;
+using static Gulpville.UiBuild;
 
 namespace Gulpville.DevTools;
 

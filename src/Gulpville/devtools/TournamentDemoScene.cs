@@ -87,7 +87,7 @@ public sealed class TournamentDemoDriver : Component
     // A side element's keeper below the button, where a level screen or the home screen would hold it.
     T Side<T>() where T : TourSideElementManager, new()
     {
-        var at = TemplatePageParts.Node("Side Element", Transform, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0, -250), new System.Numerics.Vector2(900, 260));
+        var at = TemplatePageParts.Node("Side Element", Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(900, 260));
         var manager = at.AddComponent<T>();
         manager.spawnPosition = at.Transform;
         return manager;

@@ -1,7 +1,7 @@
-using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using static Gulpville.UiBuild;
 
 namespace Gulpville.DevTools;
 

@@ -1,8 +1,8 @@
-using static Gulpville.UiBuild;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using static Gulpville.UiBuild;
 
 namespace Gulpville.DevTools;
 

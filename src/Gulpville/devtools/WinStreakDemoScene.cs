@@ -88,7 +88,7 @@ public sealed class WinStreakDemo : Component
         // locked state (the only one without a popup over it) would show. It is made again in the holder.
         if (ladder.CurrentButton is { } made && !made.Transform.IsChildOf(holder!.Transform))
         {
-            EngineObject.Destroy(made.GameObject);
+            Destroy(made.GameObject);
             ladder.CurrentButton = null;
         }
         ladder.RefreshInHomeButton();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gulpville.Engine;
 using Gulpville.Amberfield;
+using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 using static Gulpville.Gameplay.LevelController;

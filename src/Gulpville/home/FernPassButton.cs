@@ -20,7 +20,7 @@ public sealed class FernPassButton : Component
     public static class Keys
     {
         public static readonly StoredInt PassInfoShown = new(MissionPassHome.PassInfoShownKey);
-        public static readonly StoredInt TempProgress = new(FernPassButton.TempProgressKey);
+        public static readonly StoredInt TempProgress = new(TempProgressKey);
     }
 
     public const string TempProgressKey = "tempProgress";
@@ -115,13 +115,13 @@ public sealed class FernPassButton : Component
         int c;
         if (plus < 1)
         {
-            int shown = FernPassButton.Keys.TempProgress.Get();
+            int shown = Keys.TempProgress.Get();
             if (pending > 0 && pending < shown)
             {
                 a = FernPassProgressHelper.GetProgressInCheckpointFromTempProgress(pending);
-                FernPassButton.Keys.TempProgress.Set(pending);
+                Keys.TempProgress.Set(pending);
             }
-            else if (pending <= 0) FernPassButton.Keys.TempProgress.Set(0);
+            else if (pending <= 0) Keys.TempProgress.Set(0);
             else a = FernPassProgressHelper.GetProgressInCheckpointFromTempProgress(Math.Max(0, shown));
             c = TargetOf(index == latest ? index : _prevCheckPoint);
             bar.DOKill();
@@ -139,7 +139,7 @@ public sealed class FernPassButton : Component
                 s.Append(bar.DOFillAmount(1f, 0.2f));
                 s.AppendCallback(() => bar.FillAmount = 0);
             }
-            FernPassButton.Keys.TempProgress.Set(pending);
+            Keys.TempProgress.Set(pending);
             s.Append(bar.DOFillAmount(FillFor(a, c), 0.2f));
         }
         _isNeedShowTextOpen = a == c;

@@ -36,7 +36,7 @@ public sealed class FloatingRewardEffectController : Component
             var state = FloatingRewardDataRun.Current;
             if (state.Instance.IsAlive()) return state.Instance!;
             var canvas = UiBuild.ScreenCanvas("Floating Rewards", SortingOrder);
-            EngineObject.DontDestroyOnLoad(canvas.GameObject);
+            DontDestroyOnLoad(canvas.GameObject);
             var c = canvas.AddComponent<FloatingRewardEffectController>();
             c._layer = canvas;
             return state.Instance = c;
@@ -99,7 +99,7 @@ public sealed class FloatingRewardEffectController : Component
                 .AppendCallback(() =>
                 {
                     if (++done < n) return;
-                    EngineObject.Destroy(origin.GameObject);
+                    Destroy(origin.GameObject);
                     _playing--;
                     ResourcesAnimationController.RequestUpdateCoinQuantity();
                     callback?.Invoke();

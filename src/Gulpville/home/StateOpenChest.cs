@@ -6,8 +6,8 @@ using Gulpville.Config;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
-using Ease = Gulpville.Engine.Tweening.Ease;
 using Gulpville.Engine.UI;
+using Ease = Gulpville.Engine.Tweening.Ease;
 
 namespace Gulpville;
 

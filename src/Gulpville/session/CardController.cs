@@ -274,7 +274,10 @@ public sealed class CardController : IFrameSystem
         AudioSystem.PlaySFX(TickSound, 0.7f);
         _removals.Add(new Removal
         {
-            Card = card, Done = done, Generation = _generation, Until = Time.UnscaledTimeAsDouble + PopSeconds,
+            Card = card,
+            Done = done,
+            Generation = _generation,
+            Until = Time.UnscaledTimeAsDouble + PopSeconds,
         });
         SteppedByThisGame();
     }

@@ -4,9 +4,9 @@ using Gulpville.Amberfield;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
-using Ease = Gulpville.Engine.Tweening.Ease;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
+using Ease = Gulpville.Engine.Tweening.Ease;
 
 namespace Gulpville.Session;
 
@@ -142,12 +142,12 @@ public sealed partial class LevelDifficultyRewardCtrl : Component
     /// </summary>
     public static (RoundedPanel Label, UIText Text, GameObject Badge) BuildMultiplyLabel(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var label = Amberfield.TemplatePageParts.Panel("MultiplyLabel", parent, anchor, position, new Vector2(230, 130), Amberfield.TemplatePageParts.Gold, 30);
+        var label = TemplatePageParts.Panel("MultiplyLabel", parent, anchor, position, new Vector2(230, 130), TemplatePageParts.Gold, 30);
         label.BorderWidth = 5;
         label.BorderColor = Color.White;
-        var text = Amberfield.TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
-        var badge = Amberfield.TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), Amberfield.TemplatePageParts.Pink, 22);
-        Amberfield.TemplatePageParts.Label(GameTexts.Get("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
+        var text = TemplatePageParts.Label("x1", label.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 100), 75, Color.White, outline: true);
+        var badge = TemplatePageParts.Panel("First Try", label.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(190, 44), TemplatePageParts.Pink, 22);
+        TemplatePageParts.Label(GameTexts.Get("prelevel_first_try"), badge.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, 44), 28, Color.White);
         label.GameObject.SetActive(false);
         return (label, text, badge.GameObject);
     }

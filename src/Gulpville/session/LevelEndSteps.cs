@@ -59,7 +59,7 @@ public sealed class LevelEndSteps
     // A crown for the crown rush, from its level on while it is switched on.
     static void AddCrownRushCrown(LevelOutcome o)
     {
-        if (Gulpville.Config.FirebaseRemoteConfigMgr.CRUFOEnable && o.DisplayLevel >= Gulpville.Config.FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
+        if (Config.FirebaseRemoteConfigMgr.CRUFOEnable && o.DisplayLevel >= Config.FirebaseRemoteConfigMgr.LevelCRUFO) GameData.IncreaseShoppingBasketProgress();
     }
 
     // The very first level brings no stars home: the star chest and the events start counting from the second.

@@ -1,9 +1,9 @@
-using static Gulpville.UiBuild;
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
+using static Gulpville.UiBuild;
 
 namespace Gulpville.Session;
 
@@ -26,7 +26,7 @@ public sealed partial class StateGame
         var canvas = canvasRt.AddComponent<Canvas>();
         canvas.SortingOrder = 20;
         // In a square or landscape window the level's screens keep their phone layout whole, clear of the hole.
-        UiBuild.AddScreenScaler(canvasRt.GameObject);
+        AddScreenScaler(canvasRt.GameObject);
         var screen = canvasRt.AddComponent<StateGame>();
         var safeArea = RectTransform.Create("Safe Area", canvasRt.Transform);
         safeArea.AddComponent<SafeAreaFitter>();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Gulpville.Engine;
 using Gulpville.DovrelLocalization;
+using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;

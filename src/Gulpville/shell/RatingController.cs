@@ -13,10 +13,10 @@ public static class RatingController
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt CountLevelCompleted = new(RatingController.CountLevelCompletedKey);
-        public static readonly StoredText DateCountLevelCompleted = new(RatingController.DateCountLevelCompletedKey);
-        public static readonly StoredText LastShowRateDate = new(RatingController.LastShowRateDateKey);
-        public static readonly StoredInt Rate = new(RatingController.RateKey);
+        public static readonly StoredInt CountLevelCompleted = new(CountLevelCompletedKey);
+        public static readonly StoredText DateCountLevelCompleted = new(DateCountLevelCompletedKey);
+        public static readonly StoredText LastShowRateDate = new(LastShowRateDateKey);
+        public static readonly StoredInt Rate = new(RateKey);
     }
 
     public const string RateKey = "rate";
@@ -25,9 +25,9 @@ public static class RatingController
     public const string CountLevelCompletedKey = "ratingControllerCountLevelCompleted";
     const string DayFormat = "yyyy-MM-dd";
 
-    public static bool isRated() => RatingController.Keys.Rate.Get() == 1;
+    public static bool isRated() => Keys.Rate.Get() == 1;
 
-    public static bool HasShownRate() => RatingController.Keys.LastShowRateDate.Get().Length > 0;
+    public static bool HasShownRate() => Keys.LastShowRateDate.Get().Length > 0;
 
     public static bool CanShowRate() => CanShowRate(DeviceClock.Now);
 
@@ -41,7 +41,7 @@ public static class RatingController
     public static bool TryGetLastShowRateDate(out DateTime date)
     {
         date = default;
-        var text = RatingController.Keys.LastShowRateDate.Get();
+        var text = Keys.LastShowRateDate.Get();
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var binary)) return false;
         try { date = DateTime.FromBinary(binary); }
         catch (ArgumentException) { return false; }
@@ -49,24 +49,24 @@ public static class RatingController
     }
 
     public static void SetLastShowRateDate(DateTime date) =>
-        RatingController.Keys.LastShowRateDate.Set(date.ToBinary().ToString(CultureInfo.InvariantCulture));
+        Keys.LastShowRateDate.Set(date.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The levels counted as completed today; 0 once the day of the count has passed.</summary>
     public static int LevelsCompletedToday(DateTime now) =>
-        RatingController.Keys.DateCountLevelCompleted.Get() == now.ToString(DayFormat, CultureInfo.InvariantCulture) ? RatingController.Keys.CountLevelCompleted.Get() : 0;
+        Keys.DateCountLevelCompleted.Get() == now.ToString(DayFormat, CultureInfo.InvariantCulture) ? Keys.CountLevelCompleted.Get() : 0;
 
     /// <summary>Counts one more level completed today and returns today's count; a new day starts again at 1.</summary>
     public static int IncreaseLevelComplete(DateTime now)
     {
         var today = now.ToString(DayFormat, CultureInfo.InvariantCulture);
-        if (RatingController.Keys.DateCountLevelCompleted.Get() == today)
+        if (Keys.DateCountLevelCompleted.Get() == today)
         {
-            int count = RatingController.Keys.CountLevelCompleted.Get() + 1;
-            RatingController.Keys.CountLevelCompleted.Set(count);
+            int count = Keys.CountLevelCompleted.Get() + 1;
+            Keys.CountLevelCompleted.Set(count);
             return count;
         }
-        RatingController.Keys.DateCountLevelCompleted.Set(today);
-        RatingController.Keys.CountLevelCompleted.Set(1);
+        Keys.DateCountLevelCompleted.Set(today);
+        Keys.CountLevelCompleted.Set(1);
         return 1;
     }
 
@@ -78,15 +78,15 @@ public static class RatingController
             Log.Info("[RatingController] opening the store page (no store app on a desktop)");
             return;
         }
-        RatingController.Keys.Rate.Set(1);
+        Keys.Rate.Set(1);
         Log.Info("[RatingController] asking for an in-app review (no review prompt on a desktop)");
     }
 
     /// <summary>Forgets the prompt's stored days and today's count.</summary>
     public static void ClearDateDateRelated()
     {
-        RatingController.Keys.LastShowRateDate.Delete();
-        RatingController.Keys.DateCountLevelCompleted.Delete();
-        RatingController.Keys.CountLevelCompleted.Delete();
+        Keys.LastShowRateDate.Delete();
+        Keys.DateCountLevelCompleted.Delete();
+        Keys.CountLevelCompleted.Delete();
     }
 }

@@ -67,7 +67,8 @@ public static class StartUpWarmUp
             try { work(); }
             catch (Exception e) { Log.Warning($"[StartUpWarmUp] {name} did not run ({e.Message}); the first use does the work"); }
             done.SetResult();
-        }) { IsBackground = true, Name = name };
+        })
+        { IsBackground = true, Name = name };
         thread.Start();
         return done.Task;
     }

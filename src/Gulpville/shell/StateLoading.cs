@@ -1,10 +1,10 @@
 using System.Numerics;
+using Gulpville.Ads;
 using Gulpville.Amberfield;
 using Gulpville.Analytics;
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
-using Gulpville.Ads;
-using Gulpville.Config;
 using Gulpville.Session;
 
 namespace Gulpville;
@@ -207,7 +207,7 @@ public sealed class StateLoading : GamePopup
             GameData.UpdateLoseAndWinStreakWhenLoseGame();
             GameData.CloudQuestSubtractLiveTemp();
             GameData.ClearQuitFromTaskManager();
-            Analytics.HeartTrackingHelper.TrackTerminate(1, GameData.GetCurrentDisplayLevel(), Heart.isUnlimitHeartTime());
+            HeartTrackingHelper.TrackTerminate(1, GameData.GetCurrentDisplayLevel(), Heart.isUnlimitHeartTime());
             Log.Info("[StateLoading] the last run was left during a level: counted as a loss");
         }
         StoredData.SaveSoon();

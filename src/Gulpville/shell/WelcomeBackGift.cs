@@ -15,8 +15,8 @@ public static class WelcomeBackGift
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText LastDay = new(WelcomeBackGift.LastDayKey);
-        public static readonly StoredInt Pending = new(WelcomeBackGift.PendingKey);
+        public static readonly StoredText LastDay = new(LastDayKey);
+        public static readonly StoredInt Pending = new(PendingKey);
     }
 
     public const string LastDayKey = "welcomeBackLastDay";
@@ -27,25 +27,25 @@ public static class WelcomeBackGift
     /// <summary>What the gift holds: coins, one of two boosters and an hour of unlimited lives.</summary>
     public static AnimateResource Gift() => new() { Coin = 200, Lightning = 1, Growth = 1, HeartMinute = 60 };
 
-    public static bool IsPending() => WelcomeBackGift.Keys.Pending.Get() == 1;
+    public static bool IsPending() => Keys.Pending.Get() == 1;
 
     /// <summary>Marks the gift due when the last start was long enough ago, then stores today. An unreadable day counts as none.</summary>
     public static void CheckOnStart(DateTime now)
     {
-        var text = WelcomeBackGift.Keys.LastDay.Get();
+        var text = Keys.LastDay.Get();
         if (text.Length > 0)
         {
             if (DateTime.TryParseExact(text, DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
             {
                 if ((now.Date - last.Date).TotalDays >= DaysAway && !IsPending())
                 {
-                    WelcomeBackGift.Keys.Pending.Set(1);
+                    Keys.Pending.Set(1);
                     Log.Info("[WelcomeBackGift] back after " + (now.Date - last.Date).TotalDays.ToString(CultureInfo.InvariantCulture) + " days: the gift is due");
                 }
             }
             else Log.Error("[WelcomeBackGift] unreadable last day '" + text + "'; counted as none");
         }
-        WelcomeBackGift.Keys.LastDay.Set(now.ToString(DayFormat, CultureInfo.InvariantCulture));
+        Keys.LastDay.Set(now.ToString(DayFormat, CultureInfo.InvariantCulture));
         StoredData.Save();
     }
 
@@ -53,7 +53,7 @@ public static class WelcomeBackGift
     public static void CheatMinuteReceive(int minutes)
     {
         if (minutes <= 0) return;
-        WelcomeBackGift.Keys.Pending.Set(1);
+        Keys.Pending.Set(1);
         StoredData.Save();
         Log.Info("[WelcomeBackGift] the developer tools made the gift due");
     }
@@ -62,7 +62,7 @@ public static class WelcomeBackGift
     public static bool Claim()
     {
         if (!IsPending()) return false;
-        WelcomeBackGift.Keys.Pending.Set(0);
+        Keys.Pending.Set(0);
         GameData.IncreaseResources(Gift(), false, ItemIDSource.WelcomeBack);
         StoredData.Save();
         Log.Info("[WelcomeBackGift] gift claimed");

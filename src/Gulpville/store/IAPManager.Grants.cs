@@ -1,5 +1,5 @@
-using Gulpville.Analytics;
 using Gulpville.Ads;
+using Gulpville.Analytics;
 using Gulpville.Engine;
 
 namespace Gulpville.DovrelLibs;

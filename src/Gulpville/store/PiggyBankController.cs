@@ -12,22 +12,22 @@ public static class PiggyBankController
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Coins = new(PiggyBankController.CoinsKey);
-        public static readonly StoredInt TempProgress = new(PiggyBankController.TempProgressKey);
+        public static readonly StoredInt Coins = new(CoinsKey);
+        public static readonly StoredInt TempProgress = new(TempProgressKey);
     }
 
     public const string TempProgressKey = "PiggyBankTempProgress";
     public const string CoinsKey = "PiggyBankCoin";
 
     /// <summary>After a won level: the configured coins per level wait to be moved in (set, not added).</summary>
-    public static void IncreaseTempProgress() => PiggyBankController.Keys.TempProgress.Set(Math.Max(0, PiggyBankConfig.instance.GetCoinPerLevel()));
+    public static void IncreaseTempProgress() => Keys.TempProgress.Set(Math.Max(0, PiggyBankConfig.instance.GetCoinPerLevel()));
 
-    public static int TempProgress => PiggyBankController.Keys.TempProgress.Get();
+    public static int TempProgress => Keys.TempProgress.Get();
 
     /// <summary>The catalog product of the piggy bank.</summary>
     public const string ProductId = "piggybank";
 
-    public static int Coins => Math.Max(0, PiggyBankController.Keys.Coins.Get());
+    public static int Coins => Math.Max(0, Keys.Coins.Get());
 
     public static int Capacity => Math.Max(0, PiggyBankConfig.instance.GetMaxCapacity());
 
@@ -44,8 +44,8 @@ public static class PiggyBankController
         if (pending <= 0) return 0;
         int before = Coins;
         int after = (int)Math.Min(Capacity, (long)before + pending);
-        PiggyBankController.Keys.Coins.Set(Math.Max(before, after));
-        PiggyBankController.Keys.TempProgress.Set(0);
+        Keys.Coins.Set(Math.Max(before, after));
+        Keys.TempProgress.Set(0);
         return Math.Max(0, after - before);
     }
 
@@ -55,7 +55,7 @@ public static class PiggyBankController
         if (coins <= 0) return 0;
         int before = Coins;
         int after = (int)Math.Min(Capacity, (long)before + coins);
-        PiggyBankController.Keys.Coins.Set(Math.Max(before, after));
+        Keys.Coins.Set(Math.Max(before, after));
         return Math.Max(0, after - before);
     }
 
@@ -64,7 +64,7 @@ public static class PiggyBankController
     {
         ApplyTempProgress();
         int coins = Coins;
-        PiggyBankController.Keys.Coins.Set(0);
+        Keys.Coins.Set(0);
         GameData.IncreasePiggyBankPurchaseCount();
         return coins;
     }
@@ -72,8 +72,8 @@ public static class PiggyBankController
     /// <summary>A new player's piggy bank: empty, nothing pending, the first tier again.</summary>
     public static void Reset()
     {
-        PiggyBankController.Keys.Coins.Delete();
-        PiggyBankController.Keys.TempProgress.Delete();
+        Keys.Coins.Delete();
+        Keys.TempProgress.Delete();
         GameData.ResetPiggyBankPurchaseCount();
     }
 

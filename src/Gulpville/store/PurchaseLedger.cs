@@ -27,10 +27,10 @@ public static class PurchaseLedger
         if (ids.Contains(transactionId)) return;
         ids.Add(transactionId);
         if (ids.Count > MaxKept) ids.RemoveRange(0, ids.Count - MaxKept);
-        PurchaseLedger.Keys.Key.Set(string.Join('|', ids));
+        Keys.Key.Set(string.Join('|', ids));
     }
 
     public static int Count => Ids().Count;
 
-    static List<string> Ids() => PurchaseLedger.Keys.Key.Get().Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+    static List<string> Ids() => Keys.Key.Get().Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
 }

@@ -16,7 +16,7 @@ public sealed class StarterPackBannerController : Component
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText TimerEnd = new(StarterPackBannerController.TimerEndKey);
+        public static readonly StoredText TimerEnd = new(TimerEndKey);
     }
 
     /// <summary>The countdown when the remote section sets none: the starter offer's two hours.</summary>
@@ -64,12 +64,12 @@ public sealed class StarterPackBannerController : Component
     public static float StarterTimeLeft()
     {
         long now = new DateTimeOffset(DateTime.SpecifyKind(DeviceClock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
-        long end = long.TryParse(StarterPackBannerController.Keys.TimerEnd.Get(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var stored)
+        long end = long.TryParse(Keys.TimerEnd.Get(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var stored)
             ? stored : 0;
         if (end <= 0)
         {
             end = now + (long)DefaultSeconds;
-            StarterPackBannerController.Keys.TimerEnd.Set(end.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Keys.TimerEnd.Set(end.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         return Math.Clamp(end - now, 0, DefaultSeconds);
     }

@@ -19,9 +19,9 @@ public sealed class TestStore
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText Currency = new(TestStore.CurrencySetting, "USD");
-        public static readonly StoredText Outcome = new(TestStore.OutcomeSetting, "ask");
-        public static readonly StoredInt Sealed = new(TestStore.SealedSetting);
+        public static readonly StoredText Currency = new(CurrencySetting, "USD");
+        public static readonly StoredText Outcome = new(OutcomeSetting, "ask");
+        public static readonly StoredInt Sealed = new(SealedSetting);
     }
 
     public const string OutcomeSetting = "test_store_outcome";
@@ -54,7 +54,7 @@ public sealed class TestStore
 
     public static TestStoreOutcome ConfiguredOutcome()
     {
-        var text = TestStore.Keys.Outcome.Get().Trim().ToLowerInvariant();
+        var text = Keys.Outcome.Get().Trim().ToLowerInvariant();
         switch (text)
         {
             case "success": return TestStoreOutcome.Success;
@@ -69,7 +69,7 @@ public sealed class TestStore
 
     public static string ConfiguredCurrency()
     {
-        var code = TestStore.Keys.Currency.Get().Trim().ToUpperInvariant();
+        var code = Keys.Currency.Get().Trim().ToUpperInvariant();
         return code.Length == 3 && code.All(char.IsAsciiLetterUpper) ? code : "USD";
     }
 
@@ -214,7 +214,7 @@ public sealed class TestStore
             PaidCount = Math.Max(0, stored.paid);
             int refused = 0, unsealed = 0;
             // A file from before purchases were sealed is trusted once, with as many as an honest one holds.
-            bool trustUnsealed = TestStore.Keys.Sealed.Get() == 0;
+            bool trustUnsealed = Keys.Sealed.Get() == 0;
             var seal = RecordSeal.Current;
             foreach (var t in stored.unfinished ?? [])
             {
@@ -236,7 +236,7 @@ public sealed class TestStore
             if (trustUnsealed)
             {
                 // From now on this install seals what it stores: the purchases trusted once are written sealed.
-                TestStore.Keys.Sealed.Set(1);
+                Keys.Sealed.Set(1);
                 Save();
             }
         }
@@ -257,10 +257,12 @@ public sealed class TestStore
             var seal = RecordSeal.Current;
             AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(new Stored
             {
-                unfinished = [.. _unfinished], owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal), paid = PaidCount,
+                unfinished = [.. _unfinished],
+                owned = _owned.ToDictionary(p => p.Key, p => (string?)p.Value, StringComparer.Ordinal),
+                paid = PaidCount,
                 seals = _unfinished.ToDictionary(t => t.TransactionId, t => (string?)seal.Seal(SealPurpose, SealText(t)), StringComparer.Ordinal),
             }));
-            TestStore.Keys.Sealed.Set(1);
+            Keys.Sealed.Set(1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

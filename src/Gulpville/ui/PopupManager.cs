@@ -61,7 +61,7 @@ public sealed class PopupManager : Component
             if (_dynamicPopupConfigs is not null) return _dynamicPopupConfigs;
             _dynamicPopupConfigs = DynamicPopupConfigs.Load();
             if (_dynamicPopupConfigs is null)
-                Log.Error("[PopupManager] the dynamic popup configuration '" + Gulpville.DynamicPopupConfigs.ResourcePath + "' was not found; dynamic popups will fail");
+                Log.Error("[PopupManager] the dynamic popup configuration '" + DynamicPopupConfigs.ResourcePath + "' was not found; dynamic popups will fail");
             else LogPlaceholders(_dynamicPopupConfigs);
             return _dynamicPopupConfigs;
         }

@@ -101,11 +101,11 @@ public class MeshBuilderTests
     {
         int inside = 0, n = 400;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            float px = x - r + 2 * r * (i + 0.5f) / n, pz = z - r + 2 * r * (j + 0.5f) / n;
-            if ((px - x) * (px - x) + (pz - z) * (pz - z) <= r * r && MathF.Abs(px) <= h && MathF.Abs(pz) <= h) inside++;
-        }
+            for (int j = 0; j < n; j++)
+            {
+                float px = x - r + 2 * r * (i + 0.5f) / n, pz = z - r + 2 * r * (j + 0.5f) / n;
+                if ((px - x) * (px - x) + (pz - z) * (pz - z) <= r * r && MathF.Abs(px) <= h && MathF.Abs(pz) <= h) inside++;
+            }
         return inside * (2 * r) * (2 * r) / (n * n);
     }
 

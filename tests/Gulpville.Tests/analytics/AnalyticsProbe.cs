@@ -1,8 +1,8 @@
 using Gulpville.Analytics;
 using Gulpville.Config;
-using Gulpville.Social.Backend;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
+using Gulpville.Social.Backend;
 
 namespace Gulpville.Tests.Tracking;
 

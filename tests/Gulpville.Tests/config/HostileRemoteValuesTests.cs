@@ -86,7 +86,7 @@ public class HostileRemoteValuesTests
         using var run = RemoteConfigGame.Start("{\"CheatLevelMax\": 7, \"LevelTag\": " + System.Text.Json.JsonSerializer.Serialize(table) + "}");
         run.StepUntilFetchComplete();
         Assert.Contains(run.Errors, e => e.Contains("the shipped LevelTag table is used instead", StringComparison.Ordinal));
-        Assert.NotEmpty(Gulpville.Session.LevelDifficultyRewardCtrl.hardLevelLabelDataList);
+        Assert.NotEmpty(Session.LevelDifficultyRewardCtrl.hardLevelLabelDataList);
     }
 
     [Fact]

@@ -76,9 +76,12 @@ public class CheatManagerTests
         Prefs.SetInt(GVLCheatManager.PREF_CHEAT_MINUTE_OFFSET, m);
         Action act = step switch
         {
-            "+h" => GVLCheatManager.OnClick_CheatHour_Forward, "-h" => GVLCheatManager.OnClick_CheatHour_Backward,
-            "+m" => GVLCheatManager.OnClick_CheatMinute_Forward, "-m" => GVLCheatManager.OnClick_CheatMinute_Backward,
-            "+d" => GVLCheatManager.OnClick_CheatDay_Forward, _ => GVLCheatManager.OnClick_CheatDay_Backward,
+            "+h" => GVLCheatManager.OnClick_CheatHour_Forward,
+            "-h" => GVLCheatManager.OnClick_CheatHour_Backward,
+            "+m" => GVLCheatManager.OnClick_CheatMinute_Forward,
+            "-m" => GVLCheatManager.OnClick_CheatMinute_Backward,
+            "+d" => GVLCheatManager.OnClick_CheatDay_Forward,
+            _ => GVLCheatManager.OnClick_CheatDay_Backward,
         };
         act();
         Assert.Equal((d2, h2, m2), (GVLCheatManager.GetCheatDayOffset(), GVLCheatManager.GetCheatHourOffset(), GVLCheatManager.GetCheatMinuteOffset()));

@@ -1,9 +1,9 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.DevTools;
 using Gulpville.Engine;
+using Gulpville.Server;
 using Gulpville.Social.Backend;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
 
@@ -24,12 +24,17 @@ public sealed class LevelDesignerLoopbackTests : IAsyncLifetime
     {
         _open = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "open.db"), DataDir = Path.Combine(_dir, "open"), SweepInterval = null, PasswordSignUps = true,
+            StoreAddress = "sqlite:" + Path.Combine(_dir, "open.db"),
+            DataDir = Path.Combine(_dir, "open"),
+            SweepInterval = null,
+            PasswordSignUps = true,
         });
         _openServer = await CloudServer.StartAsync(_open, 0);
         _closed = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "closed.db"), DataDir = Path.Combine(_dir, "closed"), SweepInterval = null,
+            StoreAddress = "sqlite:" + Path.Combine(_dir, "closed.db"),
+            DataDir = Path.Combine(_dir, "closed"),
+            SweepInterval = null,
         });
         _closedServer = await CloudServer.StartAsync(_closed, 0);
     }

@@ -121,7 +121,7 @@ public class NetworkClockTests
         game.Host.StepSeconds(1.9f);
         Assert.Empty(answers);
         Assert.False(TimeServerManager.CheckInternetConnection());
-        Assert.False(Gulpville.Analytics.AnalyticsContext.IsOnline()); // analytics says what the game acts on
+        Assert.False(Analytics.AnalyticsContext.IsOnline()); // analytics says what the game acts on
         game.Host.StepSeconds(0.2f);
         Assert.Equal([false], answers);
         Assert.Equal(0, clock.RequestsSent);
@@ -129,7 +129,7 @@ public class NetworkClockTests
         Prefs.SetInt(TimeServerSettings.PlayOfflineSetting, 0);
         game.Host.StepSeconds(30);
         Assert.True(clock.Initialized());
-        Assert.True(Gulpville.Analytics.AnalyticsContext.IsOnline());
+        Assert.True(Analytics.AnalyticsContext.IsOnline());
         TimeServerManager.WaitUntilInitialized(answers.Add, 2f);
         game.Step(2);
         Assert.Equal([false, true], answers);

@@ -20,10 +20,10 @@ public class GroundGenerationTests
         var rules = TilePatternRules.CreateDefault();
         var names = new HashSet<string>();
         foreach (var tl in new[] { TileType.Grass, TileType.Sea })
-        foreach (var tr in new[] { TileType.Grass, TileType.Sea })
-        foreach (var bl in new[] { TileType.Grass, TileType.Sea })
-        foreach (var br in new[] { TileType.Grass, TileType.Sea })
-            Assert.True(names.Add(rules.GetTileName(tl, tr, bl, br) ?? ""));
+            foreach (var tr in new[] { TileType.Grass, TileType.Sea })
+                foreach (var bl in new[] { TileType.Grass, TileType.Sea })
+                    foreach (var br in new[] { TileType.Grass, TileType.Sea })
+                        Assert.True(names.Add(rules.GetTileName(tl, tr, bl, br) ?? ""));
         Assert.Equal(16, names.Count);
         Assert.DoesNotContain("", names);
 

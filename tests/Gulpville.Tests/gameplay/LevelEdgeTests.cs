@@ -93,12 +93,12 @@ public sealed class LevelEdgeTests
             var (top, _) = TileModels.BuildMeshes(tl, tr, bl, br);
             int n = 40, wrong = 0;
             for (int i = 0; i < n; i++)
-            for (int j = 0; j < n; j++)
-            {
-                var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
-                bool shown = top is not null && OnTop(top, p);
-                if (shown != TileModels.IsLandAt(tl, tr, bl, br, p)) wrong++;
-            }
+                for (int j = 0; j < n; j++)
+                {
+                    var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
+                    bool shown = top is not null && OnTop(top, p);
+                    if (shown != TileModels.IsLandAt(tl, tr, bl, br, p)) wrong++;
+                }
             // Only points within a hair of a polygonal arc may differ.
             Assert.True(wrong <= n * n / 100, $"corners {mask}: {wrong} of {n * n} points disagree");
         }
@@ -121,13 +121,13 @@ public sealed class LevelEdgeTests
     {
         int n = 120, land = 0, outside = 0;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
-            if (!OnTop(m, p)) continue;
-            land++;
-            if (Vector2.Distance(p, c) >= r) outside++;
-        }
+            for (int j = 0; j < n; j++)
+            {
+                var p = new Vector2(-h + 2 * h * (i + 0.5f) / n, -h + 2 * h * (j + 0.5f) / n);
+                if (!OnTop(m, p)) continue;
+                land++;
+                if (Vector2.Distance(p, c) >= r) outside++;
+            }
         float cell = 4 * h * h / (n * n);
         return (land * cell, outside * cell);
     }
@@ -249,19 +249,19 @@ public sealed class LevelEdgeTests
         Mesh Shown(TileBehavior t) => t.tileRenderer!.GameObject.GetComponent<MeshFilter>()!.SharedMesh!;
         int seaShown = 0, landInPit = 0, n = 80;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            var p = c + new Vector2(-2 * r + 4 * r * (i + 0.5f) / n, -2 * r + 4 * r * (j + 0.5f) / n);
-            float d = Vector2.Distance(p, c);
-            if (MathF.Abs(d - r) < 0.2f) continue;
-            bool shown = tiles.Any(t =>
+            for (int j = 0; j < n; j++)
             {
-                var local = p - new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
-                return MathF.Abs(local.X) <= h + 0.05f && MathF.Abs(local.Y) <= h + 0.05f && OnTop(Shown(t), local);
-            });
-            if (d < r && shown) landInPit++;
-            if (d > r && !shown && SureLand(p)) seaShown++;
-        }
+                var p = c + new Vector2(-2 * r + 4 * r * (i + 0.5f) / n, -2 * r + 4 * r * (j + 0.5f) / n);
+                float d = Vector2.Distance(p, c);
+                if (MathF.Abs(d - r) < 0.2f) continue;
+                bool shown = tiles.Any(t =>
+                {
+                    var local = p - new Vector2(t.Transform.Position.X, t.Transform.Position.Z);
+                    return MathF.Abs(local.X) <= h + 0.05f && MathF.Abs(local.Y) <= h + 0.05f && OnTop(Shown(t), local);
+                });
+                if (d < r && shown) landInPit++;
+                if (d > r && !shown && SureLand(p)) seaShown++;
+            }
         Assert.True(seaShown == 0 && landInPit == 0, $"hole of {r} at {c}: {seaShown} points of land show sea, {landInPit} points in the pit show ground");
         foreach (var t in ground.PlacedTiles)
         {

@@ -48,7 +48,7 @@ public sealed class LevelSoundTests
         finally { FirebaseRemoteConfigMgr.musicEatPropOn = false; }
 
         // A player setting the device's clock back leaves the eats felt.
-        Gulpville.Engine.DeviceClock.Shift(TimeSpan.FromHours(-1));
+        Engine.DeviceClock.Shift(TimeSpan.FromHours(-1));
         w.Game.Host.StepSeconds(0.1f);
         w.Level.OnPropEaten(balls[2]);
         w.Step(2);

@@ -70,7 +70,7 @@ public class PowerUpLevelTests
 
         // Once the cone is gone, the barrel off to the side is the nearest goal left.
         var cone = w.Level.GoalPropData["traffic_cone"].Single();
-        GameObject.Destroy(cone.GameObject);
+        EngineObject.Destroy(cone.GameObject);
         w.StepUntil(() => arrow.Arrow.LastPropId == "barrel", 120);
         Assert.True(arrow.IsShown);
         Assert.True(arrow.Arrow.ParentRT.AnchoredPosition.X < 0f);

@@ -36,18 +36,18 @@ public sealed class SeaSheetTests
             int wrong = 0, seaShown = 0;
             string first = "";
             for (int i = 0; i < 60; i++)
-            for (int j = 0; j < 60; j++)
-            {
-                var p = c + new Vector2(-span + 2 * span * (i + 0.5f) / 60, -span + 2 * span * (j + 0.5f) / 60);
-                float d = Vector2.Distance(p, c);
-                bool nearEdge = whole.Any(q => MathF.Abs(MathF.Max(MathF.Abs(p.X - q.X), MathF.Abs(p.Y - q.Y)) - h) < 0.1f);
-                if (MathF.Abs(d - r) < 0.3f || nearEdge) continue;
-                bool land = whole.Any(q => MathF.Abs(p.X - q.X) < h && MathF.Abs(p.Y - q.Y) < h);
-                bool expected = !land && d > r, shown = LevelEdgeTests.OnTop(sea, p);
-                seaShown += shown ? 1 : 0;
-                if (expected == shown) continue;
-                if (wrong++ == 0) first = $"{p}: {(land ? "whole land" : d < r ? "in the opening" : "sea")} shows {(shown ? "" : "no ")}sea";
-            }
+                for (int j = 0; j < 60; j++)
+                {
+                    var p = c + new Vector2(-span + 2 * span * (i + 0.5f) / 60, -span + 2 * span * (j + 0.5f) / 60);
+                    float d = Vector2.Distance(p, c);
+                    bool nearEdge = whole.Any(q => MathF.Abs(MathF.Max(MathF.Abs(p.X - q.X), MathF.Abs(p.Y - q.Y)) - h) < 0.1f);
+                    if (MathF.Abs(d - r) < 0.3f || nearEdge) continue;
+                    bool land = whole.Any(q => MathF.Abs(p.X - q.X) < h && MathF.Abs(p.Y - q.Y) < h);
+                    bool expected = !land && d > r, shown = LevelEdgeTests.OnTop(sea, p);
+                    seaShown += shown ? 1 : 0;
+                    if (expected == shown) continue;
+                    if (wrong++ == 0) first = $"{p}: {(land ? "whole land" : d < r ? "in the opening" : "sea")} shows {(shown ? "" : "no ")}sea";
+                }
             Assert.True(wrong == 0, $"hole of {r} at {c}: {wrong} points wrong, first {first}");
             Assert.True(seaShown > 0, $"hole of {r} at {c}: no sea around");
         }

@@ -37,11 +37,11 @@ public class TileCutMeshTests
         // The part of the circle over the tile, by sampling.
         int inside = 0, n = 400;
         for (int i = 0; i < n; i++)
-        for (int j = 0; j < n; j++)
-        {
-            float x = -8 + 16 * (i + 0.5f) / n, z = -8 + 16 * (j + 0.5f) / n;
-            if ((x - cx) * (x - cx) + (z - cz) * (z - cz) < r * r) inside++;
-        }
+            for (int j = 0; j < n; j++)
+            {
+                float x = -8 + 16 * (i + 0.5f) / n, z = -8 + 16 * (j + 0.5f) / n;
+                if ((x - cx) * (x - cx) + (z - cz) * (z - cz) < r * r) inside++;
+            }
         float expected = 256f * (1 - inside / (float)(n * n));
         Assert.Equal(0, down);
         Assert.InRange(area, expected - 2.5f, expected + 0.5f);
@@ -87,16 +87,16 @@ public class TileCutMeshTests
             {
                 float reach = 8 + r;
                 for (int i = 0; i <= 24; i++)
-                for (int j = 0; j <= 24; j++)
-                {
-                    var c = new Vector2(-reach + 2 * reach * i / 24, -reach + 2 * reach * j / 24);
-                    if (isShaped)
+                    for (int j = 0; j <= 24; j++)
                     {
-                        TileCutMesh.FillFromTriangles(cut, top, c, r, 8, Color.White, Color.Black, scratch);
-                        most = Math.Max(most, cut.VertexCount);
+                        var c = new Vector2(-reach + 2 * reach * i / 24, -reach + 2 * reach * j / 24);
+                        if (isShaped)
+                        {
+                            TileCutMesh.FillFromTriangles(cut, top, c, r, 8, Color.White, Color.Black, scratch);
+                            most = Math.Max(most, cut.VertexCount);
+                        }
+                        TileCutMesh.FillCliff(cliffCut, coast, c, r, scratch);
                     }
-                    TileCutMesh.FillCliff(cliffCut, coast, c, r, scratch);
-                }
             }
             if (isShaped)
             {

@@ -132,7 +132,7 @@ public class HomePacingTests
         using var h = new HomeFixture(storedLevel: 30, putAwayNews: true, opensContest: true, opensWeekly: true, opensRace: true);
         GameData.SetHaveOpenPopupLeaderboard(false);
         Gulpville.Events.MissionPass.MissionPassGameEvent.AutoShow = true;
-        Assert.True(h.Game.Host.StepUntil(() => SpaceMissionSyncToMain.instance is not null && SpaceMissionManager.I.HasSpaceMission, 1200, HomeTests.HomeFixture.Patience), "no race ran");
+        Assert.True(h.Game.Host.StepUntil(() => SpaceMissionSyncToMain.instance is not null && SpaceMissionManager.I.HasSpaceMission, 1200, HomeFixture.Patience), "no race ran");
         // The entry's own opening may still hold the queue: the questions are asked all in one frame, the queue or not.
         h.Game.Step(60);
         var queue = h.Home.EntryQueue;
@@ -151,7 +151,7 @@ public class HomePacingTests
     {
         using var h = new HomeFixture(storedLevel: 30, putAwayNews: true, opensRace: true);
         var home = h.Home;
-        Assert.True(h.Game.Host.StepUntil(() => SpaceMissionSyncToMain.instance is not null && SpaceMissionManager.I.HasSpaceMission, 1200, HomeTests.HomeFixture.Patience), "no race ran");
+        Assert.True(h.Game.Host.StepUntil(() => SpaceMissionSyncToMain.instance is not null && SpaceMissionManager.I.HasSpaceMission, 1200, HomeFixture.Patience), "no race ran");
         Assert.True(h.Game.Host.StepUntil(() => !home.EntryQueue.IsRunning, 1200));
         h.Popups.CloseAllPopupsImmediately();
         h.Game.Step(2);

@@ -376,9 +376,9 @@ public class HomeTests
 
     // "Super Hard Level" showed both above and inside the play button: a hard level says so once, on the button.
     [Theory]
-    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Hard)]
-    [InlineData(global::Gulpville.Gameplay.LevelDifficulty.Super)]
-    public void A_hard_level_says_so_once_on_the_play_button(global::Gulpville.Gameplay.LevelDifficulty difficulty)
+    [InlineData(LevelDifficulty.Hard)]
+    [InlineData(LevelDifficulty.Super)]
+    public void A_hard_level_says_so_once_on_the_play_button(LevelDifficulty difficulty)
     {
         using var h = new HomeFixture(storedLevel: 30, putAwayNews: true);
         h.Home.levelDifficultyRewardCtrl!.ApplyButtonTheme(difficulty, false);
@@ -501,7 +501,7 @@ public class HomeTests
     }
 
     /// <summary>Presses a button until what it does has happened (a popup still fading in takes no touch yet).</summary>
-    static void TapUntil(HomeFixture h, Engine.Component button, Func<bool> done)
+    static void TapUntil(HomeFixture h, Component button, Func<bool> done)
     {
         for (int i = 0; i < 10 && !done(); i++)
         {

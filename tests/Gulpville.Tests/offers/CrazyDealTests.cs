@@ -26,9 +26,9 @@ public class CrazyDealTests
         run.Json.LoadText = path => path == JsonReader.PackPath ? Packs : condition ?? Condition();
         if (windowStart is { } start)
         {
-            Prefs.SetString(ConstHandler.FirstOpenGameTime, DateTimeManager.Format(start.AddHours(-100)));
+            Prefs.SetString(ConstHandler.FirstOpenGameTime, Gulpville.Offers.Kit.OfferWindowClock.Format(start.AddHours(-100)));
             Prefs.SetInt(ConstHandler.IsFirstOpenGameDone, 1);
-            Prefs.SetString(ConstHandler.LastStartEventTime, DateTimeManager.Format(start));
+            Prefs.SetString(ConstHandler.LastStartEventTime, Gulpville.Offers.Kit.OfferWindowClock.Format(start));
         }
         return run;
     }
@@ -64,7 +64,7 @@ public class CrazyDealTests
             timing.Init(24, 72);
             Assert.True((s.OnSale, s.Grace) == (timing.IsInDuration, timing.IsInFirstOpenDuration), s.Why);
         }
-        Assert.Equal(DateTimeManager.Format(FirstLaunch), Prefs.GetString(ConstHandler.FirstOpenGameTime, ""));
+        Assert.Equal(Gulpville.Offers.Kit.OfferWindowClock.Format(FirstLaunch), Prefs.GetString(ConstHandler.FirstOpenGameTime, ""));
         // The reopening after the purchase forgot it as the minimum date.
         Assert.Equal("01/01/0001 00:00:00", Prefs.GetString(ConstHandler.LastPurchaseTime, ""));
     }
@@ -87,7 +87,7 @@ public class CrazyDealTests
         now = now.AddHours(1);
         timing.Init(24, 72);
         Assert.True(timing.IsInDuration);
-        Assert.Equal(DateTimeManager.Format(now), Prefs.GetString(ConstHandler.LastStartEventTime, ""));
+        Assert.Equal(Gulpville.Offers.Kit.OfferWindowClock.Format(now), Prefs.GetString(ConstHandler.LastStartEventTime, ""));
     }
 
     [Theory]

@@ -1,11 +1,11 @@
 using Gulpville.Config;
 using Gulpville.Engine;
-using Gulpville.Tests.Gameplay;
-using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 using Gulpville.Offers.CrazyDeal;
 using Gulpville.Offers.LuckyPick;
 using Gulpville.Session;
+using Gulpville.Tests.Gameplay;
 using Gulpville.Tests.Store;
+using static Gulpville.Tests.Gameplay.LevelWorldFixture;
 
 namespace Gulpville.Tests.Offers;
 
@@ -22,7 +22,7 @@ public class OfferContinueTests
         deal.Json.LoadText = path => path == Gulpville.Offers.CrazyDeal.JsonReader.PackPath
             ? """{ "dealList": [ { "dealId": 1, "coinClaim": 1000, "itemList": [] } ] }"""
             : """{ "enable": true, "levelToShow": 1, "durationInHour": 24, "timeRepeatInHour": 72, "position": """ + position + """, "dealShow": [ { "dealId": 1, "minPrice": 0, "maxPrice": 100 } ] }""";
-        Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.CrazyDeal.DateTimeManager.Format(Now.AddDays(-10)));
+        Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.Kit.OfferWindowClock.Format(Now.AddDays(-10)));
         Prefs.SetInt(Gulpville.Offers.CrazyDeal.ConstHandler.IsFirstOpenGameDone, 1);
         CrazyDealView.GetOrCreate();
         CrazyDealManager.I.Init(1, 1f, [new DealPriceDto { dealId = 1, price = "$1.99" }]);

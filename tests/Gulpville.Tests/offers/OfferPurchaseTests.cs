@@ -42,7 +42,7 @@ public class OfferPurchaseTests
     /// <summary>The deal started on its texts with its popup, opened as the continue screens open it.</summary>
     internal static void OpenDeal(StoreGame s)
     {
-        Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.CrazyDeal.DateTimeManager.Format(Now.AddDays(-10)));
+        Prefs.SetString(Gulpville.Offers.CrazyDeal.ConstHandler.FirstOpenGameTime, Gulpville.Offers.Kit.OfferWindowClock.Format(Now.AddDays(-10)));
         Prefs.SetInt(Gulpville.Offers.CrazyDeal.ConstHandler.IsFirstOpenGameDone, 1);
         CrazyDealView.GetOrCreate();
         var adapter = CrazyDealSyncToMain.I;
@@ -207,7 +207,8 @@ public class OfferPurchaseTests
         var before = (GameData.GetMagnet(), GameData.GetCompass(), GameData.GetFreeze(), GameData.GetLightning(), GameData.GetExtraTime());
         var shown = CrazyDealSyncToMain.Grant(new DealDetailDto
         {
-            coinClaim = 500, heartBuffTimeInMin = 60,
+            coinClaim = 500,
+            heartBuffTimeInMin = 60,
             itemList =
             [
                 new CrazyItem { itemName = "magnet", amount = 2 }, new CrazyItem { itemName = "magnet", amount = 3 },
@@ -234,7 +235,8 @@ public class OfferPurchaseTests
         var tracking = new List<string>();
         var shown = LuckyPickSyncToMain.Grant(new PackDto
         {
-            coinAdd = 100, heartBuffTime = 30,
+            coinAdd = 100,
+            heartBuffTime = 30,
             packDetail = new PackDetailDto
             {
                 magnet = new LuckyItem { isUseBuffTime = true, minToBuff = 10 },

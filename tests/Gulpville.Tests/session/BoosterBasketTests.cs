@@ -79,8 +79,8 @@ public class BoosterBasketTests
         using var w = new LevelWorldFixture();
         w.Load(Plan("Weekly", 90, ["traffic_cone", "ball"], At("traffic_cone", 20, 0), At("ball", -20, 0)));
         Assert.True(w.StepUntil(() => w.Session.HasSpawnedExtras, 300));
-        Gulpville.WeeklyChallenge.WeeklyLevelObjects.Spawn(w.Session.Extras, 5);
-        var weekly = w.Session.AdditionProps.Where(p => p.UniqueID == Gulpville.WeeklyChallenge.WeeklyLevelObjects.ObjectProp).ToList();
+        WeeklyChallenge.WeeklyLevelObjects.Spawn(w.Session.Extras, 5);
+        var weekly = w.Session.AdditionProps.Where(p => p.UniqueID == WeeklyChallenge.WeeklyLevelObjects.ObjectProp).ToList();
         Assert.Equal(5, weekly.Count);
         // Objects 0, 2, 4 near the cone, 1 and 3 near the ball.
         Assert.All(weekly.Where((_, i) => i % 2 == 0), p => Assert.InRange(p.Data!.Position.X, 21, 23));
@@ -89,8 +89,8 @@ public class BoosterBasketTests
 
         w.Load(Plan("No goals", 90, [], At("ball", -20, 0)));
         Assert.True(w.StepUntil(() => w.Session.HasSpawnedExtras, 300));
-        Gulpville.WeeklyChallenge.WeeklyLevelObjects.Spawn(w.Session.Extras, 3);
-        Assert.Equal(3, w.Session.AdditionProps.Count(p => p.UniqueID == Gulpville.WeeklyChallenge.WeeklyLevelObjects.ObjectProp));
+        WeeklyChallenge.WeeklyLevelObjects.Spawn(w.Session.Extras, 3);
+        Assert.Equal(3, w.Session.AdditionProps.Count(p => p.UniqueID == WeeklyChallenge.WeeklyLevelObjects.ObjectProp));
         Assert.DoesNotContain(w.Game.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using Gulpville.Config;
+using Gulpville.Engine;
 using Gulpville.Gameplay;
 using Gulpville.Session;
 using Gulpville.Tests.Gameplay;

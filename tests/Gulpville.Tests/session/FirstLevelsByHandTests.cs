@@ -54,7 +54,7 @@ public class FirstLevelsByHandTests
             StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && JoystickAdapter.Instance is { IsLockDrag: false, GameObject.ActiveInHierarchy: true }
                 && !Session.IsAwaitingCover && Popups.PopupCount == 0 && StateGame.instance?.LessonTapTarget is null, "the level did not stand");
             var stick = JoystickAdapter.Instance!;
-            var at = new Vector2(Game.Runtime.ScreenWidth * 0.5f, Game.Runtime.ScreenHeight * DevTools.AutoplayBot.DragStartHeight);
+            var at = new Vector2(Game.Runtime.ScreenWidth * 0.5f, Game.Runtime.ScreenHeight * AutoplayBot.DragStartHeight);
             StepUntil(() => Finger.Drag(stick.GameObject, at, new Vector2(0, -60), "level"), "the stick took no drag");
             StepUntil(() => !Finger.IsPressing, "the drag did not end");
             Assert.True(stick.IsDragMoveInputDetected);

@@ -27,7 +27,7 @@ public class FirstLevelsTutorialTests
         return w;
     }
 
-    static bool Shown(Gulpville.Engine.UI.RectTransform rect) => rect.GameObject.ActiveInHierarchy && rect.Transform.LocalScale.X > 0.5f;
+    static bool Shown(Engine.UI.RectTransform rect) => rect.GameObject.ActiveInHierarchy && rect.Transform.LocalScale.X > 0.5f;
 
     static void SwallowAt(LevelWorldFixture w, PropBehavior prop)
     {

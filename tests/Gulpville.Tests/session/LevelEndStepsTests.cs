@@ -21,7 +21,7 @@ public class LevelEndStepsTests
         GameData.ForceUpdateLevel(50);
         Prefs.SetInt("FirstTry", 0);
         GameData.ClearMissionPassProgressTemp();
-        new GameObject("win streak").AddComponent<Gulpville.WinStreak.PersonalWinStreakDataManager>();
+        new GameObject("win streak").AddComponent<WinStreak.PersonalWinStreakDataManager>();
         MissionPassGameEventDataManager.EventConfig = new MissionPassEventConfig { levelRequired = 10 };
         var seen = new List<LevelOutcome>();
         // The ladder counts the win only while its button is up, which its season's clock decides in the background:
@@ -30,7 +30,7 @@ public class LevelEndStepsTests
         LevelEndSteps.Current.Win.Add("probe", o =>
         {
             seen.Add(o);
-            ladderCounts = Gulpville.WinStreak.GEPersonalWinStreakGameEvent.Instance is { } ladder && ladder.IsEnableInHomeUI()
+            ladderCounts = WinStreak.GEPersonalWinStreakGameEvent.Instance is { } ladder && ladder.IsEnableInHomeUI()
                 && ladder.Data is { } model && model.IsEventOpening();
         }, after: LevelEndSteps.MissionPass);
         int coins = GameData.GetCoin(), winStreak = GameData.GetCurrentWinStreak();
@@ -45,7 +45,7 @@ public class LevelEndStepsTests
 
         Assert.Equal([LevelEndSteps.Coins, LevelEndSteps.Analytics, LevelEndSteps.CrownRush, LevelEndSteps.StoredLevel, LevelEndSteps.Ads,
             LevelEndSteps.LoseStreak, LevelEndSteps.OriginalStats, LevelEndSteps.WinsInARow, LevelEndSteps.Rating, LevelEndSteps.StarChest, LevelEndSteps.Events, Gulpville.Events.SpaceMission.SpaceMissionSetup.StepName, Gulpville.Events.Tournament.TournamentWinStep.Name, LevelEndSteps.MultiplierTag, LevelEndSteps.PiggyBank,
-            LevelEndSteps.WinStreak, Gulpville.Social.Features.GVL_ProfileManager.WinStep, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
+            LevelEndSteps.WinStreak, Social.Features.GVL_ProfileManager.WinStep, Gulpville.Events.Cauldron.MagicCauldronLevelHooks.StepName, LevelEndSteps.MissionPass, "probe", WeeklyChallenge.WeeklyLevelHooks.StepName, LevelEndSteps.Leaderboards, LevelEndSteps.FirstTry], LevelEndSteps.Current.Win.StepNames);
         var outcome = Assert.Single(seen);
         Assert.Same(w.Session.LastOutcome, outcome);
         Assert.Equal((50, 51, 51, LevelEndReason.Cleared, true, false, false), (outcome.LevelIndex, outcome.DisplayLevel,
@@ -124,7 +124,7 @@ public class LevelEndStepsTests
         Assert.DoesNotContain(LevelEndSteps.WinStreak, steps.Win.StepNames);
         Assert.Empty(LevelLossWarnings.Current.Collect());
 
-        Gulpville.WinStreak.WinStreakLevelHooks.Register(steps, LevelLossWarnings.Current);
+        WinStreak.WinStreakLevelHooks.Register(steps, LevelLossWarnings.Current);
         var names = steps.Win.StepNames.ToList();
         Assert.Equal(names.IndexOf(LevelEndSteps.PiggyBank) + 1, names.IndexOf(LevelEndSteps.WinStreak));
         Assert.Equal(names.IndexOf(LevelEndSteps.FirstTry) - 1, names.IndexOf(LevelEndSteps.WinStreak)); // the pass and the boards are not here either

@@ -11,7 +11,7 @@ public class LevelTablesTests
     {
         using var w = new LevelWorldFixture();
         var play = LevelPlaySteps.Current;
-        const string weekly = Gulpville.WeeklyChallenge.WeeklyLevelHooks.StepName;
+        const string weekly = WeeklyChallenge.WeeklyLevelHooks.StepName;
         Assert.Equal([weekly], play.Start.StepNames);
         Assert.Equal([weekly], play.Extras.StepNames);
         Assert.Equal([weekly], play.Swallow.StepNames);

@@ -60,7 +60,7 @@ public class LivesTests
     // The lives' cap asks the pass through the hook its set-up fills.
     static void ActivatePremiumPass()
     {
-        MissionPassSetup.RegisterLivesCap(Gulpville.Session.SessionScreenHooks.Current);
+        MissionPassSetup.RegisterLivesCap(Session.SessionScreenHooks.Current);
         MissionPassGameEventDataManager.UserProgress = new MissionPassUserProgress { isActivePass = true };
     }
 

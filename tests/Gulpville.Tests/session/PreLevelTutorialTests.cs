@@ -1,8 +1,7 @@
-using Gulpville.Engine;
 using Gulpville.Config;
+using Gulpville.Engine;
 using Gulpville.Gameplay;
 using Gulpville.Session;
-
 using static Gulpville.Tests.Home.HomeTests;
 
 namespace Gulpville.Tests;

@@ -48,7 +48,7 @@ public class WinRoadTests
     [InlineData(10, 14, false)]
     [InlineData(10, 15, true)]
     public void The_leaderboards_are_pushed_on_the_first_win_then_every_five_levels(int lastPushed, int score, bool due) =>
-        Assert.Equal(due, Gulpville.Social.Features.SocialLeaderboardManager.IsPushDue(lastPushed, score));
+        Assert.Equal(due, Social.Features.SocialLeaderboardManager.IsPushDue(lastPushed, score));
 
     [Fact]
     public void A_clear_pays_the_level_s_coins_once_advances_the_stored_level_and_keeps_the_count_for_the_fly()

@@ -39,7 +39,8 @@ public class HostileStoreFileTests
 
     static string Receipt(string id, string storeId) => JsonSerializer.Serialize(new Dictionary<string, string>
     {
-        ["Store"] = "TestStore", ["TransactionID"] = id,
+        ["Store"] = "TestStore",
+        ["TransactionID"] = id,
         ["Payload"] = JsonSerializer.Serialize(new Dictionary<string, string> { ["orderId"] = id, ["productId"] = storeId, ["purchaseTime"] = "1" }),
     });
 

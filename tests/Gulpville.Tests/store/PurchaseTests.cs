@@ -129,7 +129,7 @@ public class PurchaseTests
         s.Game.Runtime.ScreenHeight = height;
         s.Iap.BuyProduct("coins_2");
         s.StepPastStore();
-        var buy = TestStoreDialog.Open!.GameObject.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()?.Text == "Buy (test)");
+        var buy = TestStoreDialog.Open!.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.GetComponentInChildren<UIText>()?.Text == "Buy (test)");
         s.Tap(buy);
         s.Game.Step(3);
         Assert.Null(TestStoreDialog.Open);

@@ -47,7 +47,7 @@ public sealed class PopupFixture : IDisposable
         var r = target.WorldRect;
         var at = new Vector2(r.X + r.Width / 2, Game.Runtime.ScreenHeight - (r.Y + r.Height / 2));
         // A finger goes down on what the player has seen: a button only now come into view waits a frame.
-        while (Engine.Time.FrameCount + 1 < Engine.UI.EventSystem.PressesFromFrame(target.GameObject)) Game.Step();
+        while (Time.FrameCount + 1 < EventSystem.PressesFromFrame(target.GameObject)) Game.Step();
         Game.Host.Input.SetPointer(at, true);
         Game.Step();
         Game.Host.Input.SetPointer(at, false);

@@ -104,7 +104,7 @@ public class ScreenRulesTests
         using (GameTest.New())
         {
             var shipped = DynamicPopupConfigs.Load()!;
-            Assert.Equal(Session.StateTimeUp.TemplateName, shipped.GetGamePopup(TimeUp));
+            Assert.Equal(StateTimeUp.TemplateName, shipped.GetGamePopup(TimeUp));
             Assert.All(Enum.GetValues<PopupID>(), id => Assert.NotNull(shipped.GetGamePopup(id)));
         }
 

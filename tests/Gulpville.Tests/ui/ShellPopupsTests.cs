@@ -28,8 +28,8 @@ public class ShellPopupsTests
             VibrateManager.instance.Haptic(HapticPreset.LightImpact);
             Assert.Equal(0, HapticDevice.PlayCount);
             // An Off switch reads as off all over: a face recoloured on top only kept its green shaded bottom.
-            var offFaces = settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true)
-                .Where(t => t.Text == "Off").Select(t => t.Transform.Parent!.GameObject.GetComponent<Gulpville.Engine.UI.RoundedPanel>()!).ToList();
+            var offFaces = settings.GameObject.GetComponentsInChildren<Engine.UI.UIText>(true)
+                .Where(t => t.Text == "Off").Select(t => t.Transform.Parent!.GameObject.GetComponent<Engine.UI.RoundedPanel>()!).ToList();
             Assert.Equal(2, offFaces.Count);
             foreach (var face in offFaces)
                 foreach (var c in new[] { face.Color, face.GradientBottom ?? face.Color })
@@ -63,11 +63,11 @@ public class ShellPopupsTests
         f.Open(PopupID.Settings);
         f.Game.Step(30);
         var settings = StateSetting.instance!;
-        Gulpville.Engine.UI.Button Button(string key) => settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.Button>(true).Single(b => b.GameObject.Name == "Language " + key);
-        string[] Captions() => new[] { "EN", "JP", "KR" }.Select(k => Button(k).GameObject.GetComponentInChildren<Gulpville.Engine.UI.UIText>()!.Text).ToArray();
+        Engine.UI.Button Button(string key) => settings.GameObject.GetComponentsInChildren<Engine.UI.Button>(true).Single(b => b.GameObject.Name == "Language " + key);
+        string[] Captions() => new[] { "EN", "JP", "KR" }.Select(k => Button(k).GameObject.GetComponentInChildren<Engine.UI.UIText>()!.Text).ToArray();
         foreach (var key in new[] { "KR", "JP", "EN", "JP", "KR", "EN" })
         {
-            f.Tap(Button(key).GetComponent<Gulpville.Engine.UI.RectTransform>()!);
+            f.Tap(Button(key).GetComponent<Engine.UI.RectTransform>()!);
             f.Game.Step(2);
             Assert.Equal(key, DovrelLocalization.LocalizationManager.Instance!.GetCurrentLanguageKey());
             Assert.Equal(new[] { "English", "日本語", "한국어" }, Captions());
@@ -87,8 +87,8 @@ public class ShellPopupsTests
         f.Game.Step(2);
         foreach (var name in new[] { "Sign out", "Delete" })
         {
-            var caption = settings.Transform.Find("Card/" + name)?.GameObject.GetComponentInChildren<Gulpville.Engine.UI.UIText>()
-                ?? settings.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true).First(t => t.Transform.Parent?.GameObject.Name == name);
+            var caption = settings.Transform.Find("Card/" + name)?.GameObject.GetComponentInChildren<Engine.UI.UIText>()
+                ?? settings.GameObject.GetComponentsInChildren<Engine.UI.UIText>(true).First(t => t.Transform.Parent?.GameObject.Name == name);
             Assert.Single(caption.Layout.Lines);
             Assert.False(caption.Layout.IsTruncated, name + " is cut in " + language);
         }
@@ -104,7 +104,7 @@ public class ShellPopupsTests
         using var f = new PopupFixture();
         f.Open(id);
         var popup = f.Popups.GetPopup<GamePopup>(id)!;
-        foreach (var text in popup.GameObject.GetComponentsInChildren<Gulpville.Engine.UI.UIText>(true))
+        foreach (var text in popup.GameObject.GetComponentsInChildren<Engine.UI.UIText>(true))
         {
             var font = text.Font ?? FontAsset.Default!;
             var s = text.Text ?? "";

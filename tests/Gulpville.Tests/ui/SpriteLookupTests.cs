@@ -74,7 +74,7 @@ public class SpriteLookupTests
         var ahead = LocalResourceManager.GetAtlas(path).atlas!;
         Assert.DoesNotContain(path, UiToolboxState.Current.PaintingAhead.Keys);
 
-        var onTheSpot = SpritePainter.Paint(Gulpville.Engine.Resources.LoadJson<AtlasDescription>(path)!);
+        var onTheSpot = SpritePainter.Paint(Engine.Resources.LoadJson<AtlasDescription>(path)!);
         Assert.Equal(onTheSpot.sprites.Select(x => (x.Name, x.Rect)), ahead.sprites.Select(x => (x.Name, x.Rect)));
         Assert.True(onTheSpot.sprites[0].Texture!.Pixels.SequenceEqual(ahead.sprites[0].Texture!.Pixels));
         // An atlas already loaded is not painted again; the prop icons (not a drawn atlas) still come from the props.

@@ -22,9 +22,9 @@ public class SpritePainterTests
         var painted = SpritePainter.PaintPixels(new AtlasDescription { size = Side, sprites = [new SpriteDescription { name = what, shapes = [shape] }] });
         int left = Side, top = Side, right = -1, bottom = -1;
         for (int y = 0; y < Side; y++)
-        for (int x = 0; x < Side; x++)
-            if (painted.Pixels[(y * Side + x) * 4 + 3] > 0)
-                (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+            for (int x = 0; x < Side; x++)
+                if (painted.Pixels[(y * Side + x) * 4 + 3] > 0)
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
         var expected = (L: (int)(extent[0] * Side), T: (int)(extent[1] * Side), R: (int)(extent[2] * Side), B: (int)(extent[3] * Side));
         Assert.True(Math.Abs(left - expected.L) <= 1 && Math.Abs(top - expected.T) <= 1 && Math.Abs(right - expected.R) <= 1 && Math.Abs(bottom - expected.B) <= 1,
             $"{what}: painted {left},{top} to {right},{bottom}; its extent is {expected}");
@@ -36,7 +36,8 @@ public class SpritePainterTests
         Assert.True(SpritePainter.KeepForLaterGames); // as the test process sets it
         static AtlasDescription Atlas(string colour) => new()
         {
-            tag = "kept", size = 16,
+            tag = "kept",
+            size = 16,
             sprites = [new SpriteDescription { name = "dot", shapes = [new() { shape = "circle", x = 0.5f, y = 0.5f, r = 0.31f, color = colour }] }],
         };
         var first = SpritePainter.PaintPixels(Atlas("#12345678"));

@@ -38,7 +38,7 @@ public class TextAndTimeHelperTests
     [Fact]
     public void A_vector_prints_with_up_to_thirteen_decimals_and_no_trailing_zeros()
     {
-        Assert.Equal("1,-0.5,0.0000001", Gulpville.DovrelLibs.Utilities.Print(new Vector3(1f, -0.5f, 1e-7f)));
+        Assert.Equal("1,-0.5,0.0000001", DovrelLibs.Utilities.Print(new Vector3(1f, -0.5f, 1e-7f)));
     }
 
     [Theory]

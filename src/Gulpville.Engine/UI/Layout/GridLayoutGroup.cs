@@ -44,12 +44,12 @@ public class GridLayoutGroup : LayoutGroup
             case GridConstraint.FixedColumnCount: minRows = (int)MathF.Ceiling(count / (float)_constraintCount - 0.001f); break;
             case GridConstraint.FixedRowCount: minRows = _constraintCount; break;
             default:
-            {
-                float width = RectTransform.Rect.Width;
-                int perRow = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
-                minRows = (int)MathF.Ceiling(count / (float)perRow);
-                break;
-            }
+                {
+                    float width = RectTransform.Rect.Width;
+                    int perRow = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
+                    minRows = (int)MathF.Ceiling(count / (float)perRow);
+                    break;
+                }
         }
         float min = Padding.Vertical + (CellSize.Y + Spacing.Y) * minRows - Spacing.Y;
         SetLayoutInputForAxis(min, min, -1, 1);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
 using RlFilter = Raylib_cs.TextureFilter;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Gulpville.Engine.UI;
 

@@ -132,8 +132,10 @@ public sealed partial class UIRenderPass : IRenderPass
             var c = v.Color * tint;
             into[i] = new GpuVertex
             {
-                X = p.X, Y = h - p.Y,
-                U = v.Uv.X * uvScale.X + uvOffset.X, V = v.Uv.Y * uvScale.Y + uvOffset.Y,
+                X = p.X,
+                Y = h - p.Y,
+                U = v.Uv.X * uvScale.X + uvOffset.X,
+                V = v.Uv.Y * uvScale.Y + uvOffset.Y,
                 Rgba = Color.ToByte(c.R) | (uint)Color.ToByte(c.G) << 8 | (uint)Color.ToByte(c.B) << 16 | (uint)Color.ToByte(c.A) << 24,
             };
         }

@@ -74,40 +74,40 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         switch (Transition)
         {
             case SelectionTransition.ColorTint:
-            {
-                var c = Colors;
-                var target = (state switch
                 {
-                    SelectionState.Highlighted => c.HighlightedColor,
-                    SelectionState.Pressed => c.PressedColor,
-                    SelectionState.Selected => c.SelectedColor,
-                    SelectionState.Disabled => c.DisabledColor,
-                    _ => c.NormalColor,
-                }) * c.ColorMultiplier;
-                if (instant || c.FadeDuration <= 0) { g.TintColor = target; _fadeLeft = 0; }
-                else
-                {
-                    // A new state starts a fade from the tint shown now; it runs its full duration in unscaled time.
-                    if (target != _fadeTo) { _fadeFrom = g.TintColor; _fadeTo = target; _fadeLeft = c.FadeDuration; }
-                    else _fadeLeft = MathF.Max(0, _fadeLeft - Time.UnscaledDeltaTime);
-                    g.TintColor = Color.Lerp(_fadeFrom, _fadeTo, 1 - _fadeLeft / c.FadeDuration);
+                    var c = Colors;
+                    var target = (state switch
+                    {
+                        SelectionState.Highlighted => c.HighlightedColor,
+                        SelectionState.Pressed => c.PressedColor,
+                        SelectionState.Selected => c.SelectedColor,
+                        SelectionState.Disabled => c.DisabledColor,
+                        _ => c.NormalColor,
+                    }) * c.ColorMultiplier;
+                    if (instant || c.FadeDuration <= 0) { g.TintColor = target; _fadeLeft = 0; }
+                    else
+                    {
+                        // A new state starts a fade from the tint shown now; it runs its full duration in unscaled time.
+                        if (target != _fadeTo) { _fadeFrom = g.TintColor; _fadeTo = target; _fadeLeft = c.FadeDuration; }
+                        else _fadeLeft = MathF.Max(0, _fadeLeft - Time.UnscaledDeltaTime);
+                        g.TintColor = Color.Lerp(_fadeFrom, _fadeTo, 1 - _fadeLeft / c.FadeDuration);
+                    }
+                    break;
                 }
-                break;
-            }
             case SelectionTransition.SpriteSwap when g is Image img && state != _shown:
-            {
-                if (!_hasNormalSprite) { _normalSprite = img.Sprite; _hasNormalSprite = true; }
-                var s = SpriteState;
-                img.Sprite = state switch
                 {
-                    SelectionState.Highlighted => s.HighlightedSprite,
-                    SelectionState.Pressed => s.PressedSprite,
-                    SelectionState.Selected => s.SelectedSprite,
-                    SelectionState.Disabled => s.DisabledSprite,
-                    _ => null,
-                } ?? _normalSprite;
-                break;
-            }
+                    if (!_hasNormalSprite) { _normalSprite = img.Sprite; _hasNormalSprite = true; }
+                    var s = SpriteState;
+                    img.Sprite = state switch
+                    {
+                        SelectionState.Highlighted => s.HighlightedSprite,
+                        SelectionState.Pressed => s.PressedSprite,
+                        SelectionState.Selected => s.SelectedSprite,
+                        SelectionState.Disabled => s.DisabledSprite,
+                        _ => null,
+                    } ?? _normalSprite;
+                    break;
+                }
         }
         _shown = state;
     }

@@ -89,7 +89,7 @@ public static partial class GameEventLog
             return;
         }
         if (success && levelNumber >= 1 && levelNumber <= 246)
-            Hub.TrackLimitedEvent("af_level_achieved", new Dictionary<string, object?> { ["af_level"] = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            Hub.TrackLimitedEvent("af_level_achieved", new Dictionary<string, object?> { ["af_level"] = levelNumber.ToString(CultureInfo.InvariantCulture) });
         var (spent, earned) = ResourceChangeTracking.GetLevelTrackingSessionResources();
         DTDTrackingAdapter.FinishProgressionEvent(AnalyticsContext.CurrentLevelUID() ?? "", success, Sec(playingTime), spent, earned);
     }
@@ -151,7 +151,7 @@ public static partial class GameEventLog
     {
         var hub = Hub;
         if (hub is null) return;
-        var name = "COMPLETE_LEVEL_" + completedLevelDisplay.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = "COMPLETE_LEVEL_" + completedLevelDisplay.ToString(CultureInfo.InvariantCulture);
         if (s_generalMilestones.Contains(completedLevelDisplay)) hub.TrackEvent(name);
         if (MilestoneSetA.Contains(completedLevelDisplay) || MilestoneSetB.Contains(completedLevelDisplay)) hub.TrackLimitedEvent(name);
     }

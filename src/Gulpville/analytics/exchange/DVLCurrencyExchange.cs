@@ -26,7 +26,7 @@ public static class DVLCurrencyExchange
     static ApiExchangeRateDetail? _cachedExchangeRatesForToday { get => TrackingRun.Current._cachedExchangeRatesForToday; set => TrackingRun.Current._cachedExchangeRatesForToday = value; }
     static DateTime _dateOfCachedRates { get => TrackingRun.Current._dateOfCachedRates; set => TrackingRun.Current._dateOfCachedRates = value; }
 
-    public static string EXCHANGE_RATE_API_URL => DVLCurrencyExchange.Keys.ApiUrlSetting.Get();
+    public static string EXCHANGE_RATE_API_URL => Keys.ApiUrlSetting.Get();
 
     /// <summary>The signed-in player's identity token and the cloud project id; null while nobody is signed in.</summary>
     public static Func<Task<(string Token, string ProjectId)?>> IdentityProvider { get => TrackingRun.Current.IdentityProvider; set => TrackingRun.Current.IdentityProvider = value; }

@@ -5,9 +5,16 @@ public static class ResourceTexts
 {
     public static string Item(ItemType t) => t switch
     {
-        ItemType.Magnet => "magnet", ItemType.Compass => "compass", ItemType.Freeze => "freeze", ItemType.Lightning => "battery",
-        ItemType.Growth => "growth", ItemType.Extra => "clock", ItemType.Heart => "heart", ItemType.Coin => "coin",
-        ItemType.Continue => "continue", _ => "",
+        ItemType.Magnet => "magnet",
+        ItemType.Compass => "compass",
+        ItemType.Freeze => "freeze",
+        ItemType.Lightning => "battery",
+        ItemType.Growth => "growth",
+        ItemType.Extra => "clock",
+        ItemType.Heart => "heart",
+        ItemType.Coin => "coin",
+        ItemType.Continue => "continue",
+        _ => "",
     };
 
     /// <summary>The stored running-total key of gains (or losses with <paramref name="sink"/>).</summary>
@@ -15,21 +22,35 @@ public static class ResourceTexts
     {
         var stem = t switch
         {
-            ItemType.Magnet => "magnet", ItemType.Compass => "compass", ItemType.Freeze => "freeze", ItemType.Lightning => "lightning",
-            ItemType.Growth => "growth", ItemType.Extra => "extra", ItemType.Heart => "heart", ItemType.Coin => "coin", _ => null,
+            ItemType.Magnet => "magnet",
+            ItemType.Compass => "compass",
+            ItemType.Freeze => "freeze",
+            ItemType.Lightning => "lightning",
+            ItemType.Growth => "growth",
+            ItemType.Extra => "extra",
+            ItemType.Heart => "heart",
+            ItemType.Coin => "coin",
+            _ => null,
         };
         return stem is null ? "" : (sink ? "acc_sink_" : "acc_") + stem;
     }
 
     public static string Source(ItemTypeSource s) => s switch
     {
-        ItemTypeSource.Event => "event", ItemTypeSource.Claim => "claim", ItemTypeSource.Buy => "buy",
-        ItemTypeSource.Purchase => "iap", ItemTypeSource.Ads => "ads", _ => "",
+        ItemTypeSource.Event => "event",
+        ItemTypeSource.Claim => "claim",
+        ItemTypeSource.Buy => "buy",
+        ItemTypeSource.Purchase => "iap",
+        ItemTypeSource.Ads => "ads",
+        _ => "",
     };
 
     public static string Sink(ItemTypeSink s) => s switch
     {
-        ItemTypeSink.Continue => "continue", ItemTypeSink.Use => "use", ItemTypeSink.Lose => "lose", _ => "",
+        ItemTypeSink.Continue => "continue",
+        ItemTypeSink.Use => "use",
+        ItemTypeSink.Lose => "lose",
+        _ => "",
     };
 
     static readonly string[] s_sourceIds =

@@ -14,7 +14,7 @@ public static class DTDTrackingAdapter
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt LastBalanceDay = new(DTDTrackingAdapter.LastBalanceDayKey);
+        public static readonly StoredInt LastBalanceDay = new(LastBalanceDayKey);
     }
 
     public const string LastBalanceDayKey = "dtd_last_balance_track_day";
@@ -94,8 +94,8 @@ public static class DTDTrackingAdapter
         Send("virtual_payment", ("purchase_id", purchaseId), ("purchase_type", purchaseType), ("amount", amount), ("resources", MapText(resources)));
     }
 
-    public static int GetLastDayTrackedBalance() => DTDTrackingAdapter.Keys.LastBalanceDay.Get();
-    public static void SetLastDayTrackedBalance() => DTDTrackingAdapter.Keys.LastBalanceDay.Set(DeviceClock.Now.DayOfYear);
+    public static int GetLastDayTrackedBalance() => Keys.LastBalanceDay.Get();
+    public static void SetLastDayTrackedBalance() => Keys.LastBalanceDay.Set(DeviceClock.Now.DayOfYear);
 
     public static void TrackDailyBalance()
     {

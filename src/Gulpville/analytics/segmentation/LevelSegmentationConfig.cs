@@ -1,6 +1,6 @@
-using Gulpville.Engine;
 using System.Text.Json;
 using Gulpville.Config;
+using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
 

@@ -1,7 +1,7 @@
-using Gulpville.Engine;
 using System.Globalization;
 using System.Text.Json;
 using Gulpville.Config;
+using Gulpville.Engine;
 
 namespace Gulpville.Analytics;
 

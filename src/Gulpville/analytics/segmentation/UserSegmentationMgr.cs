@@ -1,6 +1,6 @@
-using Gulpville.Gameplay;
 using System.Globalization;
 using Gulpville.Engine;
+using Gulpville.Gameplay;
 
 namespace Gulpville.Analytics;
 

@@ -9,18 +9,18 @@ public static class AttributionId
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText Id = new(AttributionId.Key);
+        public static readonly StoredText Id = new(Key);
     }
 
     const string Key = "attribution_device_id";
 
     public static string Get()
     {
-        var id = AttributionId.Keys.Id.Get();
+        var id = Keys.Id.Get();
         if (id.Length == 0)
         {
             id = string.Create(CultureInfo.InvariantCulture, $"{DeviceClock.UtcNow.Ticks / TimeSpan.TicksPerMillisecond}-{Guid.NewGuid().ToString("N")[..12]}");
-            AttributionId.Keys.Id.Set(id);
+            Keys.Id.Set(id);
         }
         return id;
     }

@@ -47,7 +47,7 @@ public sealed partial class MissionPassGameEvent : GameEvent, IGameEventSeasonId
 
     MissionPassConfigData LoadConfigData()
     {
-        var path = FolderPathExtensions.GetConfigFilePath(this, Events.MissionPass.MissionPassConfigData.ResourceName);
+        var path = FolderPathExtensions.GetConfigFilePath(this, MissionPassConfigData.ResourceName);
         try
         {
             if (Resources.Exists(path) && Resources.LoadJson<MissionPassConfigData>(path) is { } loaded) return loaded;

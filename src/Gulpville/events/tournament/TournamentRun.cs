@@ -18,7 +18,7 @@ internal sealed class TournamentRun
     /// <summary>A moment the contest's clock reads instead of the network clock, for the dump at a given time.</summary>
     public DateTime? TimeOverride;
     /// <summary>What a pressed gift box of a row opens: the place's rewards in the game's tooltip.</summary>
-    public Action<int, Engine.Transform, ArrowDirection>? PressReward;
+    public Action<int, Transform, ArrowDirection>? PressReward;
     public Action<int, System.Numerics.Vector3, ArrowDirection>? PressRewardAt;
     /// <summary>The game's handling of a press on the home button.</summary>
     public Action<TournamentGameEvent>? ButtonRoute;

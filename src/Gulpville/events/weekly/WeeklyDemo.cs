@@ -32,7 +32,7 @@ public sealed class WeeklyDemo : Component
     {
         if (options.Value("weekly-demo") is not { } stop) return;
         var go = new GameObject("[Weekly Demo]");
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         go.AddComponent<WeeklyDemo>()._stop = stop;
     }
 
@@ -160,7 +160,7 @@ public sealed class WeeklyDemo : Component
         if (ViewManager.instance is not { IsSwitching: false } views) return;
         if (views.CurrentView == ViewID.Shop)
         {
-            if (DovrelLibs.StateShop.instance?.WeeklyPack is { IsShown: true } pack) Log.Info("[WeeklyDemo] the shop's weekly pack shows " + pack.TimeText);
+            if (StateShop.instance?.WeeklyPack is { IsShown: true } pack) Log.Info("[WeeklyDemo] the shop's weekly pack shows " + pack.TimeText);
             Moment("shop", 0.8f);
             _shopOpened = true;
             return;

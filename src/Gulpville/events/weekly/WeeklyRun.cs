@@ -33,7 +33,7 @@ internal sealed class WeeklyRun
     public Func<DateTime> TrustedNow = RealTimeManager.GetRealCurrentTime;
     public Func<bool> TrustedAvailable = RealTimeManager.IsTrustedTimeKnown;
     /// <summary>The universal time of the popups' once-a-day rules.</summary>
-    public Func<DateTime> UtcNow = () => Engine.DeviceClock.UtcNow;
+    public Func<DateTime> UtcNow = () => DeviceClock.UtcNow;
     /// <summary>The feature's own popups, made on first use.</summary>
     public StateWeeklyChallenge? JourneyPopup;
     public StateWeeklyNotification? NotificationPopup;

@@ -34,7 +34,7 @@ public sealed partial class PersonalWinStreakDataManager
         var owed = LoadOwedClaimAll();
         if (owed is null && UserProgressData is { } p)
         {
-            owed = new OwedClaimAll { Serial = Math.Max(Store.GetInt(KeyClaimAllSerial, 0), PersonalWinStreakDataManager.Keys.ClaimAllPaid.Get()) + 1 };
+            owed = new OwedClaimAll { Serial = Math.Max(Store.GetInt(KeyClaimAllSerial, 0), Keys.ClaimAllPaid.Get()) + 1 };
             for (int j = 0; j < CheckPointList.Count; j++)
             {
                 if (!IsChestClaimable(j)) continue;
@@ -68,7 +68,7 @@ public sealed partial class PersonalWinStreakDataManager
             var lines = new List<(string, int)>(owed.Names.Count);
             for (int i = 0; i < owed.Names.Count && i < owed.Amounts.Count; i++) lines.Add((owed.Names[i], owed.Amounts[i]));
             gameEvent.OnGetRewards(lines);
-            PersonalWinStreakDataManager.Keys.ClaimAllPaid.Set(owed.Serial);
+            Keys.ClaimAllPaid.Set(owed.Serial);
             StoredData.Save();
         }
         if (!Store.HasKey(KeyOwedClaimAll)) return;
@@ -89,6 +89,6 @@ public sealed partial class PersonalWinStreakDataManager
             return null;
         }
         if (owed is null || owed.Names.Count != owed.Amounts.Count) return null;
-        return owed.Serial > PersonalWinStreakDataManager.Keys.ClaimAllPaid.Get() ? owed : null;
+        return owed.Serial > Keys.ClaimAllPaid.Get() ? owed : null;
     }
 }

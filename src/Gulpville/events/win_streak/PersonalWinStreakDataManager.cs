@@ -15,7 +15,7 @@ public sealed partial class PersonalWinStreakDataManager : MonoSingleton<Persona
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt ClaimAllPaid = new(PersonalWinStreakDataManager.ClaimAllPaidKey);
+        public static readonly StoredInt ClaimAllPaid = new(ClaimAllPaidKey);
         /// <summary>Whether the player ever opened the ladder in a season, by season.</summary>
         public static readonly StoredIntFamily EverOpen = new("WinstreakEventEverOpen_");
     }

@@ -1,7 +1,7 @@
-using Gulpville.DovrelLocalization;
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events;

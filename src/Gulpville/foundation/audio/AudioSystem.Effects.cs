@@ -153,7 +153,7 @@ public sealed partial class AudioSystem
     /// <summary>
     /// Gives each name idle pooled players up to <paramref name="players"/>, ready under the "sfx" root: a play of a
     /// name with none idle would otherwise build its player on the frame it is heard (a prop eaten, a goal card
-    /// finished), and props eaten in a run overlap their sounds up to <see cref="AudioSystem.MAX_SAME_SOUND_INSTANCES"/>.
+    /// finished), and props eaten in a run overlap their sounds up to <see cref="MAX_SAME_SOUND_INSTANCES"/>.
     /// </summary>
     public static void PrepareEffects(IEnumerable<string> sounds, int players = 1)
     {

@@ -14,7 +14,7 @@ public sealed class LocalizationManager : Component
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText CurrentLanguage = new(LocalizationManager.CurrentLanguageKey, "unknown");
+        public static readonly StoredText CurrentLanguage = new(CurrentLanguageKey, "unknown");
     }
 
     public const string CurrentLanguageKey = "CurrentLanguage";
@@ -64,7 +64,7 @@ public sealed class LocalizationManager : Component
         frontAssetDict = localizationConfig.GetFrontAssetDict();
         frontAssetDictNormal = localizationConfig.GetFrontAssetDictNormal();
 
-        var stored = LocalizationManager.Keys.CurrentLanguage.Get();
+        var stored = Keys.CurrentLanguage.Get();
         if (stored is not ("unknown" or EN or JP or KR))
         {
             // A hand edit or a damaged file: the start goes on in the system's language, and the line quotes little of it.
@@ -95,7 +95,7 @@ public sealed class LocalizationManager : Component
     {
         if (languageKey == currentLanguageKey && !force) return;
         currentLanguageKey = languageKey;
-        LocalizationManager.Keys.CurrentLanguage.Set(languageKey);
+        Keys.CurrentLanguage.Set(languageKey);
         StoredData.Save();
 
         // What the screens show now: the language before, or at the first choice the English they were built in.

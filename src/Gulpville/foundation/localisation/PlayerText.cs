@@ -28,7 +28,7 @@ public static class PlayerText
         label.AutoSize = true;
         label.FontSizeMax = label.FontSize;
         label.FontSizeMin = label.FontSize * 0.75f;
-        label.Overflow = Gulpville.Engine.TextOverflowMode.Ellipsis;
+        label.Overflow = Engine.TextOverflowMode.Ellipsis;
         return label;
     }
 

@@ -55,12 +55,12 @@ public sealed class ConnectivityManager : Component
         // An instance left by an earlier run of the game (a finished test game) does not count.
         if (Instance.IsAlive() && Instance != this && Instance!._runtime == GameRuntime.Current)
         {
-            GameObject.Destroy(GameObject);
+            Destroy(GameObject);
             return;
         }
         Instance = this;
         _runtime = GameRuntime.Current;
-        GameObject.DontDestroyOnLoad(GameObject);
+        DontDestroyOnLoad(GameObject);
         if (StartOnAwake) StartConnectionCheck();
     }
 

@@ -20,14 +20,14 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Boot = new(RealTimeManager.BootKey);
-        public static readonly StoredInt BootSeconds = new(RealTimeManager.BootSecondsKey, -1);
-        public static readonly StoredInt CheatDay = new(RealTimeManager.CheatDayKey);
-        public static readonly StoredInt CheatHour = new(RealTimeManager.CheatHourKey);
-        public static readonly StoredInt CheatLocalTime = new(RealTimeManager.CheatLocalTimeKey);
-        public static readonly StoredInt CheatMinute = new(RealTimeManager.CheatMinuteKey);
-        public static readonly StoredInt LatestTrusted = new(RealTimeManager.LatestTrustedKey);
-        public static readonly StoredInt Told = new(RealTimeManager.ToldKey);
+        public static readonly StoredInt Boot = new(BootKey);
+        public static readonly StoredInt BootSeconds = new(BootSecondsKey, -1);
+        public static readonly StoredInt CheatDay = new(CheatDayKey);
+        public static readonly StoredInt CheatHour = new(CheatHourKey);
+        public static readonly StoredInt CheatLocalTime = new(CheatLocalTimeKey);
+        public static readonly StoredInt CheatMinute = new(CheatMinuteKey);
+        public static readonly StoredInt LatestTrusted = new(LatestTrustedKey);
+        public static readonly StoredInt Told = new(ToldKey);
     }
 
     /// <summary>The exact form of a web server's date header.</summary>
@@ -94,7 +94,7 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
     {
         // A hand-edited settings file must not move the clock of a player's build: the overrides count only in
         // development builds.
-        int cheat = DeviceInfo.IsDevelopmentBuild ? RealTimeManager.Keys.CheatLocalTime.Get() : 0;
+        int cheat = DeviceInfo.IsDevelopmentBuild ? Keys.CheatLocalTime.Get() : 0;
         if (_available && cheat != 1 && !_allowTimeCheat)
         {
             float elapsed = Time.RealtimeSinceStartup - _previousElapsedTimeValue;
@@ -104,9 +104,9 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
         if (cheat == 1)
         {
             _allowTimeCheat = true; // for the rest of the run
-            days = RealTimeManager.Keys.CheatDay.Get();
-            hours = RealTimeManager.Keys.CheatHour.Get();
-            minutes = RealTimeManager.Keys.CheatMinute.Get();
+            days = Keys.CheatDay.Get();
+            hours = Keys.CheatHour.Get();
+            minutes = Keys.CheatMinute.Get();
         }
         if (cheat == 1) return DeviceClock.Now.AddDays(days).AddHours(hours).AddMinutes(minutes);
         return GuardedDeviceTime(DeviceClock.UtcNow).ToLocalTime();
@@ -203,7 +203,7 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
     static void StartGuard(RealTimeRun s, DateTime device, double realtime)
     {
         s._guardStarted = true;
-        int floorMinutes = RealTimeManager.Keys.LatestTrusted.Get();
+        int floorMinutes = Keys.LatestTrusted.Get();
         DateTime? floor = floorMinutes > 0 ? s_stampEpoch.AddMinutes(floorMinutes) : null;
         DateTime? confirmed = null, floorNow = floor;
         if (BootClock.TryRead(out var boot, out var since))
@@ -211,9 +211,9 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
             s._boot = boot;
             s._bootMark = BootMark(boot);
             s._bootAtBase = since;
-            int toldSeconds = RealTimeManager.Keys.Told.Get();
-            int bootSeconds = RealTimeManager.Keys.BootSeconds.Get();
-            if (toldSeconds > 0 && bootSeconds >= 0 && RealTimeManager.Keys.Boot.Get() == BootMark(boot) && since.TotalSeconds >= bootSeconds)
+            int toldSeconds = Keys.Told.Get();
+            int bootSeconds = Keys.BootSeconds.Get();
+            if (toldSeconds > 0 && bootSeconds >= 0 && Keys.Boot.Get() == BootMark(boot) && since.TotalSeconds >= bootSeconds)
             {
                 // The same start of the machine: the time since the last stamp is known, whatever the device clock says.
                 double away = since.TotalSeconds - bootSeconds;
@@ -286,14 +286,14 @@ public sealed class RealTimeManager : MonoSingleton<RealTimeManager>
         var floor = s._floorBase.AddSeconds(realtime - s._floorAt);
         if (floor > told) floor = told;
         long minutes = (long)(floor - s_stampEpoch).TotalMinutes;
-        if (minutes > RealTimeManager.Keys.LatestTrusted.Get() && minutes < int.MaxValue) RealTimeManager.Keys.LatestTrusted.Set((int)minutes);
+        if (minutes > Keys.LatestTrusted.Get() && minutes < int.MaxValue) Keys.LatestTrusted.Set((int)minutes);
         if (s._boot is null) return;
         long toldSeconds = (long)(told - s_stampEpoch).TotalSeconds;
         double bootSeconds = (s._bootAtBase + TimeSpan.FromSeconds(realtime - s._baseAt)).TotalSeconds;
         if (toldSeconds is <= 0 or >= int.MaxValue || bootSeconds is < 0 or >= int.MaxValue) return;
-        RealTimeManager.Keys.Told.Set((int)toldSeconds);
-        RealTimeManager.Keys.Boot.Set(s._bootMark);
-        RealTimeManager.Keys.BootSeconds.Set((int)bootSeconds);
+        Keys.Told.Set((int)toldSeconds);
+        Keys.Boot.Set(s._bootMark);
+        Keys.BootSeconds.Set((int)bootSeconds);
     }
 
     /// <summary>Reads a date header in the exact standard form as local time; false for any other form.</summary>

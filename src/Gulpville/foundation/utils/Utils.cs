@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Gulpville.Amberfield;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
-using Gulpville.Amberfield;
 
 namespace Gulpville.GVL_Utils;
 

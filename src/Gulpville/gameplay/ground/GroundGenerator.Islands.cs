@@ -19,26 +19,26 @@ public sealed partial class GroundGenerator
         var visited = new bool[GridWidth, GridHeight];
         var queue = new Queue<(int, int)>();
         for (int i = 0; i < GridWidth; i++)
-        for (int j = 0; j < GridHeight; j++)
-        {
-            if (!map[i, j] || visited[i, j]) continue;
-            var island = new Island();
-            visited[i, j] = true;
-            queue.Enqueue((i, j));
-            while (queue.Count > 0)
+            for (int j = 0; j < GridHeight; j++)
             {
-                var (x, y) = queue.Dequeue();
-                island.cells.Add((x, y));
-                foreach (var (dx, dy) in s_neighbours)
+                if (!map[i, j] || visited[i, j]) continue;
+                var island = new Island();
+                visited[i, j] = true;
+                queue.Enqueue((i, j));
+                while (queue.Count > 0)
                 {
-                    int nx = x + dx, ny = y + dy;
-                    if (!IsWithinGrid(nx, ny) || visited[nx, ny] || !map[nx, ny]) continue;
-                    visited[nx, ny] = true;
-                    queue.Enqueue((nx, ny));
+                    var (x, y) = queue.Dequeue();
+                    island.cells.Add((x, y));
+                    foreach (var (dx, dy) in s_neighbours)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (!IsWithinGrid(nx, ny) || visited[nx, ny] || !map[nx, ny]) continue;
+                        visited[nx, ny] = true;
+                        queue.Enqueue((nx, ny));
+                    }
                 }
+                islands.Add(island);
             }
-            islands.Add(island);
-        }
         return islands;
     }
 

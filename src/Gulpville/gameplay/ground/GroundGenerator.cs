@@ -66,12 +66,12 @@ public sealed partial class GroundGenerator : Component
         BaseGridPoints = new Vector3[GridWidth, GridHeight];
         CenterGridPoints = new Vector3[GridWidth, GridHeight];
         for (int i = 0; i < GridWidth; i++)
-        for (int j = 0; j < GridHeight; j++)
-        {
-            var p = new Vector3(minX + CellSize * i, 0, minY + CellSize * j);
-            BaseGridPoints[i, j] = p;
-            CenterGridPoints[i, j] = p + new Vector3(CellSize / 2, 0, CellSize / 2);
-        }
+            for (int j = 0; j < GridHeight; j++)
+            {
+                var p = new Vector3(minX + CellSize * i, 0, minY + CellSize * j);
+                BaseGridPoints[i, j] = p;
+                CenterGridPoints[i, j] = p + new Vector3(CellSize / 2, 0, CellSize / 2);
+            }
         RawPropsOccupied = null;
         FinalPropsOccupied = null;
     }
@@ -82,8 +82,8 @@ public sealed partial class GroundGenerator : Component
         FinalPropsOccupied = null;
         var map = new bool[GridWidth, GridHeight];
         for (int i = 0; i < GridWidth; i++)
-        for (int j = 0; j < GridHeight; j++)
-            map[i, j] = IsCellNearAnyProp(BaseGridPoints[i, j], propPositions, PropInfluenceRadius);
+            for (int j = 0; j < GridHeight; j++)
+                map[i, j] = IsCellNearAnyProp(BaseGridPoints[i, j], propPositions, PropInfluenceRadius);
         RawPropsOccupied = map;
     }
 
@@ -128,31 +128,31 @@ public sealed partial class GroundGenerator : Component
         if (occupancy is null || _rules is null) return;
         int m = SeaMargin;
         for (int vx = 0; vx < GridWidth + 2 * m; vx++)
-        for (int vy = 0; vy < GridHeight + 2 * m; vy++)
-        {
-            var tl = Corner(occupancy, vx, vy + 1);
-            var tr = Corner(occupancy, vx + 1, vy + 1);
-            var bl = Corner(occupancy, vx, vy);
-            var br = Corner(occupancy, vx + 1, vy);
-            var name = _rules.GetTileName(tl, tr, bl, br);
-            if (name is null || !_pools.TryGetValue(name, out var pool))
+            for (int vy = 0; vy < GridHeight + 2 * m; vy++)
             {
-                // One line per missing combination, not one per tile.
-                var key = $"{tl}/{tr}/{bl}/{br}";
-                if (_reportedMissing.Add(key)) Log.Error($"[GroundGenerator] no tile for the corners {key}; those places stay bare");
-                continue;
+                var tl = Corner(occupancy, vx, vy + 1);
+                var tr = Corner(occupancy, vx + 1, vy + 1);
+                var bl = Corner(occupancy, vx, vy);
+                var br = Corner(occupancy, vx + 1, vy);
+                var name = _rules.GetTileName(tl, tr, bl, br);
+                if (name is null || !_pools.TryGetValue(name, out var pool))
+                {
+                    // One line per missing combination, not one per tile.
+                    var key = $"{tl}/{tr}/{bl}/{br}";
+                    if (_reportedMissing.Add(key)) Log.Error($"[GroundGenerator] no tile for the corners {key}; those places stay bare");
+                    continue;
+                }
+                if (!_poolsInUse.Contains(pool)) _poolsInUse.Add(pool);
+                var pos = new Vector3(MinX - CellSize * m + CellSize * vx + CellSize / 2, 0, MinY - CellSize * m + CellSize * vy + CellSize / 2);
+                var go = pool.GetPooledObject(pos);
+                if (go is null) continue;
+                go.Transform.Rotation = Quaternion.Identity;
+                var tile = go.GetComponent<TileBehavior>();
+                if (tile is null) continue;
+                tile.InitTile(_theme);
+                _placedTiles.Add(tile);
+                if (tile.IsBaseGroundTile) GroundTileCells.Add(pos);
             }
-            if (!_poolsInUse.Contains(pool)) _poolsInUse.Add(pool);
-            var pos = new Vector3(MinX - CellSize * m + CellSize * vx + CellSize / 2, 0, MinY - CellSize * m + CellSize * vy + CellSize / 2);
-            var go = pool.GetPooledObject(pos);
-            if (go is null) continue;
-            go.Transform.Rotation = Quaternion.Identity;
-            var tile = go.GetComponent<TileBehavior>();
-            if (tile is null) continue;
-            tile.InitTile(_theme);
-            _placedTiles.Add(tile);
-            if (tile.IsBaseGroundTile) GroundTileCells.Add(pos);
-        }
         TilesVersion++;
     }
 

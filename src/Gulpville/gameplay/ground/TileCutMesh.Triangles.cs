@@ -169,8 +169,8 @@ public static partial class TileCutMesh
         // The counts change as the hole moves; a mesh without room for them grows in powers of two, so it does
         // not grow its arrays again on every frame of a growing hole. A reserved mesh has room.
         if (s.VertexCount > target.VertexCapacity || s.IndexCount > target.IndexCapacity)
-            target.Resize(Math.Max(target.VertexCapacity, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)s.VertexCount)),
-                Math.Max(target.IndexCapacity / 3 * 3, 3 * (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.IndexCount / 3, 1))));
+            target.Resize(Math.Max(target.VertexCapacity, (int)BitOperations.RoundUpToPowerOf2((uint)s.VertexCount)),
+                Math.Max(target.IndexCapacity / 3 * 3, 3 * (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(s.IndexCount / 3, 1))));
         target.Resize(s.VertexCount, s.IndexCount);
         var e = target.Edit();
         s.Vertices.AsSpan(0, s.VertexCount).CopyTo(e.Vertices);

@@ -195,35 +195,35 @@ public static partial class TileCutMesh
         switch (land.Kind)
         {
             case TileLandKind.Half:
-            {
-                // Where the shore meets the tile's edges.
-                var tangent = new Vector2(-land.Normal.Y, land.Normal.X) * (TileModels.Size / 2);
-                AddDirection(angles, ref k, land.Point + tangent - c, from, span);
-                AddDirection(angles, ref k, land.Point - tangent - c, from, span);
-                float s = Vector2.Dot(c - land.Point, land.Normal), rest = r * r - s * s;
-                if (rest <= 0) return;
-                var foot = c - land.Normal * s;
-                var along = new Vector2(-land.Normal.Y, land.Normal.X) * MathF.Sqrt(rest);
-                AddDirection(angles, ref k, foot + along - c, from, span);
-                AddDirection(angles, ref k, foot - along - c, from, span);
-                break;
-            }
+                {
+                    // Where the shore meets the tile's edges.
+                    var tangent = new Vector2(-land.Normal.Y, land.Normal.X) * (TileModels.Size / 2);
+                    AddDirection(angles, ref k, land.Point + tangent - c, from, span);
+                    AddDirection(angles, ref k, land.Point - tangent - c, from, span);
+                    float s = Vector2.Dot(c - land.Point, land.Normal), rest = r * r - s * s;
+                    if (rest <= 0) return;
+                    var foot = c - land.Normal * s;
+                    var along = new Vector2(-land.Normal.Y, land.Normal.X) * MathF.Sqrt(rest);
+                    AddDirection(angles, ref k, foot + along - c, from, span);
+                    AddDirection(angles, ref k, foot - along - c, from, span);
+                    break;
+                }
             case TileLandKind.QuarterDisc:
-            {
-                // Where the arc meets the tile's edges: along each edge from the corner, towards the middle.
-                AddDirection(angles, ref k, land.Point - new Vector2(MathF.Sign(land.Point.X) * land.Radius, 0) - c, from, span);
-                AddDirection(angles, ref k, land.Point - new Vector2(0, MathF.Sign(land.Point.Y) * land.Radius) - c, from, span);
-                var between = land.Point - c;
-                float d = between.Length(), disc = land.Radius;
-                if (d < 1e-6f || d >= r + disc || d <= MathF.Abs(r - disc)) return;
-                float a = (d * d + r * r - disc * disc) / (2 * d), hc = MathF.Sqrt(MathF.Max(r * r - a * a, 0));
-                var u = between / d;
-                var mid = u * a;
-                var across = new Vector2(-u.Y, u.X) * hc;
-                AddDirection(angles, ref k, mid + across, from, span);
-                AddDirection(angles, ref k, mid - across, from, span);
-                break;
-            }
+                {
+                    // Where the arc meets the tile's edges: along each edge from the corner, towards the middle.
+                    AddDirection(angles, ref k, land.Point - new Vector2(MathF.Sign(land.Point.X) * land.Radius, 0) - c, from, span);
+                    AddDirection(angles, ref k, land.Point - new Vector2(0, MathF.Sign(land.Point.Y) * land.Radius) - c, from, span);
+                    var between = land.Point - c;
+                    float d = between.Length(), disc = land.Radius;
+                    if (d < 1e-6f || d >= r + disc || d <= MathF.Abs(r - disc)) return;
+                    float a = (d * d + r * r - disc * disc) / (2 * d), hc = MathF.Sqrt(MathF.Max(r * r - a * a, 0));
+                    var u = between / d;
+                    var mid = u * a;
+                    var across = new Vector2(-u.Y, u.X) * hc;
+                    AddDirection(angles, ref k, mid + across, from, span);
+                    AddDirection(angles, ref k, mid - across, from, span);
+                    break;
+                }
         }
     }
 

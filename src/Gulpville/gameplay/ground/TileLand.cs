@@ -21,25 +21,25 @@ public readonly record struct TileLand(TileLandKind Kind, Vector2 Point, Vector2
         switch (Kind)
         {
             case TileLandKind.QuarterDisc:
-            {
-                var f = c - Point;
-                float b = Vector2.Dot(f, d), q = f.LengthSquared() - Radius * Radius;
-                float disc = b * b - q;
-                if (disc <= 0) return false;
-                float root = MathF.Sqrt(disc);
-                tIn = MathF.Max(tIn, -b - root);
-                tOut = MathF.Min(tOut, -b + root);
-                break;
-            }
+                {
+                    var f = c - Point;
+                    float b = Vector2.Dot(f, d), q = f.LengthSquared() - Radius * Radius;
+                    float disc = b * b - q;
+                    if (disc <= 0) return false;
+                    float root = MathF.Sqrt(disc);
+                    tIn = MathF.Max(tIn, -b - root);
+                    tOut = MathF.Min(tOut, -b + root);
+                    break;
+                }
             case TileLandKind.Half:
-            {
-                float s0 = Vector2.Dot(c - Point, Normal), ds = Vector2.Dot(d, Normal);
-                if (MathF.Abs(ds) < 1e-7f) { if (s0 < 0) return false; break; }
-                float t = -s0 / ds;
-                if (ds > 0) tIn = MathF.Max(tIn, t);
-                else tOut = MathF.Min(tOut, t);
-                break;
-            }
+                {
+                    float s0 = Vector2.Dot(c - Point, Normal), ds = Vector2.Dot(d, Normal);
+                    if (MathF.Abs(ds) < 1e-7f) { if (s0 < 0) return false; break; }
+                    float t = -s0 / ds;
+                    if (ds > 0) tIn = MathF.Max(tIn, t);
+                    else tOut = MathF.Min(tOut, t);
+                    break;
+                }
         }
         return tOut >= tIn;
     }

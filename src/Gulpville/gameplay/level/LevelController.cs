@@ -61,7 +61,7 @@ public sealed partial class LevelController : Component
         var go = new GameObject("Level Behavior");
         go.Transform.SetParent(ViewManager.GameSceneRoot, worldPositionStays: false);
         LevelBehavior = go.AddComponent<LevelBehavior>();
-        tileRules ??= Gameplay.TilePatternRules.CreateDefault();
+        tileRules ??= TilePatternRules.CreateDefault();
         groundThemeDatabase ??= MapThemeDatabase.Load();
         LevelBehavior.Init(groundThemeDatabase, tileRules);
         Social.Features.YvSocialAccountData.CallDeleteAccountDataOnDependencies -= ResetLevelData;

@@ -1,9 +1,9 @@
-using Gulpville.Engine;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
 

@@ -113,7 +113,7 @@ public sealed class ScatterBombHazard : PowerUpBase
     {
         base.OnDestroy();
         foreach (var (blast, _, _) in blasts)
-            if (blast.IsAlive()) EngineObject.Destroy(blast);
+            if (blast.IsAlive()) Destroy(blast);
         blasts.Clear();
     }
 

@@ -117,19 +117,19 @@ public sealed class PropIconAtlas
         int y1 = Math.Min(n - 1, (int)MathF.Ceiling(MathF.Max(p0.Y, MathF.Max(p1.Y, p2.Y))));
         byte r = Color.ToByte(col.R), g = Color.ToByte(col.G), b = Color.ToByte(col.B);
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            float sx = x + 0.5f, sy = y + 0.5f;
-            float w0 = ((p1.X - sx) * (p2.Y - sy) - (p1.Y - sy) * (p2.X - sx)) / area;
-            float w1 = ((p2.X - sx) * (p0.Y - sy) - (p2.Y - sy) * (p0.X - sx)) / area;
-            float w2 = 1 - w0 - w1;
-            if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-            float z = w0 * p0.Z + w1 * p1.Z + w2 * p2.Z;
-            int i = y * n + x;
-            if (z >= depth[i]) continue;
-            depth[i] = z;
-            px[i * 4] = r; px[i * 4 + 1] = g; px[i * 4 + 2] = b; px[i * 4 + 3] = 255;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                float sx = x + 0.5f, sy = y + 0.5f;
+                float w0 = ((p1.X - sx) * (p2.Y - sy) - (p1.Y - sy) * (p2.X - sx)) / area;
+                float w1 = ((p2.X - sx) * (p0.Y - sy) - (p2.Y - sy) * (p0.X - sx)) / area;
+                float w2 = 1 - w0 - w1;
+                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                float z = w0 * p0.Z + w1 * p1.Z + w2 * p2.Z;
+                int i = y * n + x;
+                if (z >= depth[i]) continue;
+                depth[i] = z;
+                px[i * 4] = r; px[i * 4 + 1] = g; px[i * 4 + 2] = b; px[i * 4 + 3] = 255;
+            }
     }
 
     /// <summary>A dark rim around the drawn shape, so light icons read on light cards.</summary>
@@ -139,15 +139,15 @@ public sealed class PropIconAtlas
         var filled = new bool[n * n];
         for (int i = 0; i < filled.Length; i++) filled[i] = px[i * 4 + 3] != 0;
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            if (filled[y * n + x]) continue;
-            bool edge = (x > 0 && filled[y * n + x - 1]) || (x < n - 1 && filled[y * n + x + 1])
-                || (y > 0 && filled[(y - 1) * n + x]) || (y < n - 1 && filled[(y + 1) * n + x]);
-            if (!edge) continue;
-            int i = (y * n + x) * 4;
-            px[i] = 40; px[i + 1] = 34; px[i + 2] = 48; px[i + 3] = 220;
-        }
+            for (int x = 0; x < n; x++)
+            {
+                if (filled[y * n + x]) continue;
+                bool edge = (x > 0 && filled[y * n + x - 1]) || (x < n - 1 && filled[y * n + x + 1])
+                    || (y > 0 && filled[(y - 1) * n + x]) || (y < n - 1 && filled[(y + 1) * n + x]);
+                if (!edge) continue;
+                int i = (y * n + x) * 4;
+                px[i] = 40; px[i + 1] = 34; px[i + 2] = 48; px[i + 3] = 220;
+            }
     }
 
     /// <summary>A grey disc with a question mark's dot and bar: the icon of a prop that has none.</summary>
@@ -156,15 +156,15 @@ public sealed class PropIconAtlas
         const int n = IconSize;
         var px = new byte[n * n * 4];
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        {
-            float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f));
-            if (d > n * 0.42f) continue;
-            bool mark = (MathF.Abs(x + 0.5f - n / 2f) < 4 && y > n * 0.3f && y < n * 0.6f) || Vector2.Distance(new Vector2(x, y), new Vector2(n / 2f, n * 0.72f)) < 4;
-            int i = (y * n + x) * 4;
-            byte v = mark ? (byte)250 : (byte)150;
-            px[i] = v; px[i + 1] = v; px[i + 2] = v; px[i + 3] = 255;
-        }
+            for (int x = 0; x < n; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f));
+                if (d > n * 0.42f) continue;
+                bool mark = (MathF.Abs(x + 0.5f - n / 2f) < 4 && y > n * 0.3f && y < n * 0.6f) || Vector2.Distance(new Vector2(x, y), new Vector2(n / 2f, n * 0.72f)) < 4;
+                int i = (y * n + x) * 4;
+                byte v = mark ? (byte)250 : (byte)150;
+                px[i] = v; px[i + 1] = v; px[i + 2] = v; px[i + 3] = 255;
+            }
         return px;
     }
 }

@@ -83,7 +83,11 @@ public static class PropModelFile
         if (node is not JsonArray a || a.Count < 4) throw new InvalidDataException("a part is not [shape, size, offset, colour]");
         var shape = a[0]!.GetValue<string>() switch
         {
-            "box" => PropShape.Box, "cyl" => PropShape.Cylinder, "cone" => PropShape.Cone, "sphere" => PropShape.Sphere, "capsule" => PropShape.Capsule,
+            "box" => PropShape.Box,
+            "cyl" => PropShape.Cylinder,
+            "cone" => PropShape.Cone,
+            "sphere" => PropShape.Sphere,
+            "capsule" => PropShape.Capsule,
             var s => throw new InvalidDataException($"unknown shape '{s}'"),
         };
         if (!Color.TryParseHex(a[3]!.GetValue<string>(), out var color)) throw new InvalidDataException($"colour '{a[3]}' is not #RRGGBB");

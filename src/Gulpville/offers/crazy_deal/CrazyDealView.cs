@@ -38,7 +38,7 @@ public sealed class CrazyDealView : Component
     static CrazyDealView Create()
     {
         var canvas = UiBuild.ScreenCanvas("Crazy Deal", SortingOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
+        DontDestroyOnLoad(canvas.GameObject);
         var view = canvas.AddComponent<CrazyDealView>();
         var popup = EndlessOfferArt.Centred("Crazy Deal Popup", canvas.Transform, Vector2.Zero, new Vector2(1080, 1920));
         popup.Stretch();

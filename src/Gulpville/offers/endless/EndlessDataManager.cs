@@ -10,11 +10,11 @@ public static class EndlessDataManager
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText FirstPack = new(EndlessDataManager.FirstPackKey);
-        public static readonly StoredText EndPack = new(EndlessDataManager.EndPackKey);
-        public static readonly StoredInt ClaimedCheckPoint = new(EndlessDataManager.ClaimedCheckPointKey);
-        public static readonly StoredText CurrentEventKey = new(EndlessDataManager.CurrentEventKeyKey);
-        public static readonly StoredInt CurrentEventSeason = new(EndlessDataManager.CurrentEventSeasonKey, -1);
+        public static readonly StoredText FirstPack = new(FirstPackKey);
+        public static readonly StoredText EndPack = new(EndPackKey);
+        public static readonly StoredInt ClaimedCheckPoint = new(ClaimedCheckPointKey);
+        public static readonly StoredText CurrentEventKey = new(CurrentEventKeyKey);
+        public static readonly StoredInt CurrentEventSeason = new(CurrentEventSeasonKey, -1);
     }
 
     public const string FirstPackKey = "EO_firstPackStatusInfo";
@@ -56,26 +56,26 @@ public static class EndlessDataManager
 
     static StoredText? KeyOf(SlotType type) => type switch
     {
-        SlotType.FirstPack => EndlessDataManager.Keys.FirstPack,
-        SlotType.EndPack => EndlessDataManager.Keys.EndPack,
+        SlotType.FirstPack => Keys.FirstPack,
+        SlotType.EndPack => Keys.EndPack,
         _ => null,
     };
 
-    public static void SaveCurrentEventSeason(int season) => EndlessDataManager.Keys.CurrentEventSeason.Set(season);
-    public static int LoadCurrentEventSeason() => EndlessDataManager.Keys.CurrentEventSeason.Get();
-    public static void SaveCurrentEventKey(string key) => EndlessDataManager.Keys.CurrentEventKey.Set(key);
-    public static string LoadCurrentEventKey() => EndlessDataManager.Keys.CurrentEventKey.Get();
+    public static void SaveCurrentEventSeason(int season) => Keys.CurrentEventSeason.Set(season);
+    public static int LoadCurrentEventSeason() => Keys.CurrentEventSeason.Get();
+    public static void SaveCurrentEventKey(string key) => Keys.CurrentEventKey.Set(key);
+    public static string LoadCurrentEventKey() => Keys.CurrentEventKey.Get();
 
-    public static int GetClaimedCheckPoint() => EndlessDataManager.Keys.ClaimedCheckPoint.Get();
-    public static void SetClaimedCheckPoint(int value) => EndlessDataManager.Keys.ClaimedCheckPoint.Set(value);
+    public static int GetClaimedCheckPoint() => Keys.ClaimedCheckPoint.Get();
+    public static void SetClaimedCheckPoint(int value) => Keys.ClaimedCheckPoint.Set(value);
     public static void IncreaseClaimedCheckPoint() => SetClaimedCheckPoint(GetClaimedCheckPoint() + 1);
 
     /// <summary>Forgets the chain and the claims; whose season it is stays.</summary>
     public static void DeleteSavedData()
     {
-        EndlessDataManager.Keys.FirstPack.Delete();
-        EndlessDataManager.Keys.EndPack.Delete();
-        EndlessDataManager.Keys.ClaimedCheckPoint.Delete();
+        Keys.FirstPack.Delete();
+        Keys.EndPack.Delete();
+        Keys.ClaimedCheckPoint.Delete();
         StoredData.SaveSoon();
     }
 }

@@ -16,7 +16,7 @@ public sealed class EndlessOfferCustomNotificationTextHandler : EndlessOfferNoti
         Running?.Kill();
         Notice.GameObject.SetActive(true);
         // At the pressed slot's height, in the middle of the screen.
-        Notice.AnchoredPosition = new System.Numerics.Vector2(0, Notice.Transform.Parent is { } canvas ? Vector3.Transform(slot.Position, canvas.WorldToLocalMatrix).Y : 0);
+        Notice.AnchoredPosition = new Vector2(0, Notice.Transform.Parent is { } canvas ? Vector3.Transform(slot.Position, canvas.WorldToLocalMatrix).Y : 0);
         Group.Alpha = 0;
         Notice.Transform.LocalScale = Vector3.Zero;
         // Its picture was never drawn while hidden: built again now it shows.

@@ -20,7 +20,7 @@ public sealed class EndlessOfferSyncToMain
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText UnresolvedPaid = new(EndlessOfferSyncToMain.UnresolvedPaidKey);
+        public static readonly StoredText UnresolvedPaid = new(UnresolvedPaidKey);
     }
 
     public const string ProductPrefix = "Endless Offer";
@@ -118,7 +118,7 @@ public sealed class EndlessOfferSyncToMain
 
     public bool MeetLevelRequirements() => GameData.GetCurrentDisplayLevel() >= _manager.GetLevelToShowEvent;
 
-    public static void ClearKeyAutoShow() => Gulpville.TimeFromEventHelper.DeleteEvent(AlreadyShowEndlessOffer);
+    public static void ClearKeyAutoShow() => TimeFromEventHelper.DeleteEvent(AlreadyShowEndlessOffer);
 
     /// <summary>Each paid pack's price: the store's localised price of "Endless Offer i+1", else "$" and the fall-back number.</summary>
     public void SetStringPriceList()
@@ -224,8 +224,8 @@ public sealed class EndlessOfferSyncToMain
         var adapter = GetOrCreate();
         if (!adapter.TryGrantPaid(product.productId))
         {
-            var waiting = EndlessOfferSyncToMain.Keys.UnresolvedPaid.Get();
-            EndlessOfferSyncToMain.Keys.UnresolvedPaid.Set(waiting.Length == 0 ? product.productId : waiting + "|" + product.productId);
+            var waiting = Keys.UnresolvedPaid.Get();
+            Keys.UnresolvedPaid.Set(waiting.Length == 0 ? product.productId : waiting + "|" + product.productId);
             StoredData.Save();
             Log.Error("Endless Offer: " + product.productId + " arrived before its pack is known; it is kept and granted at the next start");
         }
@@ -253,13 +253,13 @@ public sealed class EndlessOfferSyncToMain
 
     void ResolveUnresolvedPaid()
     {
-        var waiting = EndlessOfferSyncToMain.Keys.UnresolvedPaid.Get();
+        var waiting = Keys.UnresolvedPaid.Get();
         if (waiting.Length == 0) return;
         var left = new List<string>();
         foreach (var id in waiting.Split('|', StringSplitOptions.RemoveEmptyEntries))
             if (!TryGrantPaid(id)) left.Add(id);
-        EndlessOfferSyncToMain.Keys.UnresolvedPaid.Set(string.Join('|', left));
-        if (left.Count == 0) EndlessOfferSyncToMain.Keys.UnresolvedPaid.Delete();
+        Keys.UnresolvedPaid.Set(string.Join('|', left));
+        if (left.Count == 0) Keys.UnresolvedPaid.Delete();
         StoredData.Save();
     }
 

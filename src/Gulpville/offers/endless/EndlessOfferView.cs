@@ -33,7 +33,7 @@ public sealed class EndlessOfferView : Component
     public static EndlessOfferView Create()
     {
         var canvas = UiBuild.ScreenCanvas("Endless Offer", SortingOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
+        DontDestroyOnLoad(canvas.GameObject);
         var view = canvas.AddComponent<EndlessOfferView>();
         view.root = canvas;
 
@@ -268,7 +268,7 @@ public sealed class EndlessOfferView : Component
     public void RehangButtons(RectTransform? anchor)
     {
         foreach (var b in _endlessOfferBtnList)
-            if (b.IsAlive()) EngineObject.Destroy(b.GameObject);
+            if (b.IsAlive()) Destroy(b.GameObject);
         _endlessOfferBtnList.Clear();
         endlessOfferButtonPositionRect = anchor;
     }

@@ -172,7 +172,8 @@ public sealed class PackSlider : Component
                 {
                     var lockRect = s.SetUnlockForFirstSlot();
                     if (lockRect is not null) _lockerDropAnimation?.Play(lockRect.Transform.Position);
-                } : null);
+                }
+                : null);
                 yield return new WaitForSecondsRealtime(0.1f);
             }
             callback?.Invoke();

@@ -20,13 +20,25 @@ public sealed class RewardItemInSlot
         {
             if (r is null || r.amount <= 0) continue;
             if (CheckRewardIsInEvent(r, validations))
-                list.Add(new RewardItemInSlot { isSpecialObj = r.isSpecialObject, rewardName = r.name, amount = r.amount,
-                    isMinuteComponent = r.IsMinutes, isShowInfinite = r.IsMinutes && !r.notInfinite });
+                list.Add(new RewardItemInSlot
+                {
+                    isSpecialObj = r.isSpecialObject,
+                    rewardName = r.name,
+                    amount = r.amount,
+                    isMinuteComponent = r.IsMinutes,
+                    isShowInfinite = r.IsMinutes && !r.notInfinite
+                });
             else
             {
                 bool minutes = r.replaceReward.Contains("Time", StringComparison.Ordinal);
-                list.Add(new RewardItemInSlot { isSpecialObj = r.isSpecialObject, rewardName = r.replaceReward, amount = r.replaceAmount,
-                    isMinuteComponent = minutes, isShowInfinite = minutes });
+                list.Add(new RewardItemInSlot
+                {
+                    isSpecialObj = r.isSpecialObject,
+                    rewardName = r.replaceReward,
+                    amount = r.replaceAmount,
+                    isMinuteComponent = minutes,
+                    isShowInfinite = minutes
+                });
             }
         }
         return list;

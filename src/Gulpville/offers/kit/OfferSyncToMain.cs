@@ -207,7 +207,7 @@ public abstract class OfferSyncToMain<TPack> where TPack : class
         Plugin.ForceOpenCrazyDealPopup(result =>
         {
             shown = result;
-            if (!result) Gulpville.TimeFromEventHelper.DeleteEvent(_autoShownKey);
+            if (!result) TimeFromEventHelper.DeleteEvent(_autoShownKey);
         });
         return shown;
     }

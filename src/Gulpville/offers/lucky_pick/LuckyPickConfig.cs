@@ -49,8 +49,13 @@ public sealed class PackDto
     /// <summary>The chest with other contents (the picked items of a customisable chest).</summary>
     public PackDto With(PackDetailDto? detail) => new()
     {
-        packId = packId, customKey = customKey, heartBuffTime = heartBuffTime, coinAdd = coinAdd,
-        isCustomizable = isCustomizable, isBought = isBought, packDetail = detail,
+        packId = packId,
+        customKey = customKey,
+        heartBuffTime = heartBuffTime,
+        coinAdd = coinAdd,
+        isCustomizable = isCustomizable,
+        isBought = isBought,
+        packDetail = detail,
     };
 }
 

@@ -37,7 +37,7 @@ public sealed class LuckyPickView : Component
     static LuckyPickView Create(LuckyPickManager manager)
     {
         var canvas = UiBuild.ScreenCanvas("Lucky Pick", SortingOrder);
-        EngineObject.DontDestroyOnLoad(canvas.GameObject);
+        DontDestroyOnLoad(canvas.GameObject);
         var view = canvas.AddComponent<LuckyPickView>();
 
         var dim = OfferArt.Cover("Background", canvas.Transform, new Color(0.04f, 0.03f, 0.12f, 0.8f));

@@ -158,7 +158,7 @@ public sealed class StateTeamOffer : GamePopup
     void ShowInfo(int index, Transform at) => ToolTipControl.Instance.ShowMessage(at, InfoTooltip(index), true, false);
 
     // The store's loading panel while a purchase runs.
-    public static void OnClicked() => RestorePanel.Show(Social.Features.GuildRules.LoadingText, false);
+    public static void OnClicked() => RestorePanel.Show(GuildRules.LoadingText, false);
     public static void OnBoughtSuccess() => RestorePanel.InstantHide();
     public static void OnPurchaseFail() => RestorePanel.Hide(IAPMessage.FAIL_PURCHASE);
 }

@@ -15,7 +15,7 @@ public sealed class TeamOfferRun : IFrameSystem
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt LastSeason = new(TeamOfferRun.LastSeasonKey, -1);
+        public static readonly StoredInt LastSeason = new(LastSeasonKey, -1);
     }
 
     public static readonly string[] Bundles = ["Gold", "Silver", "Bronze"];
@@ -91,11 +91,11 @@ public sealed class TeamOfferRun : IFrameSystem
         LimitBuyBundle = c.purchaseLimit;
         var now = Now();
         int season = c.GetSeason(now);
-        if (SeasonCurrent == -1) SeasonCurrent = TeamOfferRun.Keys.LastSeason.Get();
+        if (SeasonCurrent == -1) SeasonCurrent = Keys.LastSeason.Get();
         if (season != SeasonCurrent)
         {
             SeasonCurrent = season;
-            TeamOfferRun.Keys.LastSeason.Set(season);
+            Keys.LastSeason.Set(season);
             foreach (var key in CountKeys) key.Set(0);
             OnRefreshUI?.Invoke();
         }

@@ -349,7 +349,7 @@ public abstract class BaseInGameBoosterButton : BaseLockableButton
             callback?.Invoke();
             isBuying = false;
             PunchRect(true);
-            EngineObject.Destroy(reward.GameObject);
+            Destroy(reward.GameObject);
         });
     }
 }

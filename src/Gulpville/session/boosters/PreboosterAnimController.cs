@@ -184,7 +184,7 @@ public sealed class PreboosterAnimController : Component
 
     static void Despawn(ref RectTransform? obj)
     {
-        if (obj is not null && obj.IsAlive()) EngineObject.Destroy(obj.GameObject);
+        if (obj is not null && obj.IsAlive()) Destroy(obj.GameObject);
         obj = null;
     }
 

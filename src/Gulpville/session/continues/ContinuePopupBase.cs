@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Gulpville.Ads;
 using Gulpville.Amberfield;
-using Gulpville.Gameplay;
 using Gulpville.Analytics;
 using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
+using Gulpville.Gameplay;
 
 namespace Gulpville.Session;
 

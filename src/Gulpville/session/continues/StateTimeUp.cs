@@ -48,7 +48,7 @@ public sealed class StateTimeUp : ContinuePopupBase<StateTimeUp>
     bool Offer(GameRefManager session)
     {
         if (!Open(session)) return false;
-        StateTimeUp.Keys.TimeUpCount.Add(1);
+        Keys.TimeUpCount.Add(1);
         return true;
     }
 

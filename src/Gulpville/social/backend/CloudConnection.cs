@@ -123,7 +123,11 @@ public sealed class CloudConnection : IFrameSystem
         {
             var backend = await Task.Run(() => CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreAddress = "sqlite:" + file, DataDir = dataDir, Log = new CloudLog(Log.Info, Log.Error), Boards = boards, TeamChest = teamChest,
+                StoreAddress = "sqlite:" + file,
+                DataDir = dataDir,
+                Log = new CloudLog(Log.Info, Log.Error),
+                Boards = boards,
+                TeamChest = teamChest,
                 Clock = new ServerClock(offset == TimeSpan.Zero ? null : () => DateTime.UtcNow + offset),
             }));
             if (_shutDown)

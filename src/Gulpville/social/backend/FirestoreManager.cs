@@ -211,24 +211,24 @@ public sealed class FirestoreManager
             case int or long or short or byte or sbyte or ushort or uint or ulong or float or double or decimal:
                 return value;
             case IDictionary<string, object?> map:
-            {
-                var copy = new Dictionary<string, object?>(map.Count, StringComparer.Ordinal);
-                foreach (var (k, v) in map) copy[k] = ToCloud(v);
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(map.Count, StringComparer.Ordinal);
+                    foreach (var (k, v) in map) copy[k] = ToCloud(v);
+                    return copy;
+                }
             case IDictionary dict:
-            {
-                var copy = new Dictionary<string, object?>(dict.Count, StringComparer.Ordinal);
-                foreach (DictionaryEntry e in dict)
-                    copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = ToCloud(e.Value);
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(dict.Count, StringComparer.Ordinal);
+                    foreach (DictionaryEntry e in dict)
+                        copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = ToCloud(e.Value);
+                    return copy;
+                }
             case IEnumerable list:
-            {
-                var copy = new List<object?>();
-                foreach (var item in list) copy.Add(ToCloud(item));
-                return copy;
-            }
+                {
+                    var copy = new List<object?>();
+                    foreach (var item in list) copy.Add(ToCloud(item));
+                    return copy;
+                }
             default:
                 // A record: its public fields and properties by name, as the document reads them back.
                 return CloudValues.Normalize(JsonSerializer.SerializeToElement(value, value.GetType(), DocumentSnapshot.RecordJson));

@@ -91,29 +91,29 @@ public static partial class ObjectSerialize
             case SZArrayRecord<string?> texts:
                 return texts.GetArray(allowNulls: true);
             case ClassRecord c when c.TypeName.FullName == ListClassName:
-            {
-                Members(c, "_items", "_size", "_version");
-                var items = c.GetArrayRecord("_items") as SZArrayRecord<SerializationRecord> ?? throw new SerializationException("A list's items are not an object array.");
-                int size = c.GetInt32("_size");
-                var raw = items.GetArray(allowNulls: true);
-                if (size < 0 || size > raw.Length) throw new SerializationException($"A list says it holds {size} of {raw.Length} items.");
-                var list = new List<object?>(size);
-                for (int i = 0; i < size; i++) list.Add(Read(raw[i], depth + 1));
-                return list;
-            }
+                {
+                    Members(c, "_items", "_size", "_version");
+                    var items = c.GetArrayRecord("_items") as SZArrayRecord<SerializationRecord> ?? throw new SerializationException("A list's items are not an object array.");
+                    int size = c.GetInt32("_size");
+                    var raw = items.GetArray(allowNulls: true);
+                    if (size < 0 || size > raw.Length) throw new SerializationException($"A list says it holds {size} of {raw.Length} items.");
+                    var list = new List<object?>(size);
+                    for (int i = 0; i < size; i++) list.Add(Read(raw[i], depth + 1));
+                    return list;
+                }
             case ClassRecord c when c.TypeName.FullName == MapClassName:
-            {
-                Members(c, "Keys", "Values");
-                var keys = c.GetArrayRecord("Keys") as SZArrayRecord<string> ?? throw new SerializationException("A map's keys are not a text array.");
-                var values = c.GetArrayRecord("Values") as SZArrayRecord<SerializationRecord> ?? throw new SerializationException("A map's values are not an object array.");
-                var k = keys.GetArray(allowNulls: false);
-                var v = values.GetArray(allowNulls: true);
-                if (k.Length != v.Length) throw new SerializationException("A map has not as many values as keys.");
-                var map = new Dictionary<string, object?>(k.Length, StringComparer.Ordinal);
-                for (int i = 0; i < k.Length; i++)
-                    if (!map.TryAdd(k[i]!, Read(v[i], depth + 1))) throw new SerializationException($"A map holds the key \"{k[i]}\" twice.");
-                return map;
-            }
+                {
+                    Members(c, "Keys", "Values");
+                    var keys = c.GetArrayRecord("Keys") as SZArrayRecord<string> ?? throw new SerializationException("A map's keys are not a text array.");
+                    var values = c.GetArrayRecord("Values") as SZArrayRecord<SerializationRecord> ?? throw new SerializationException("A map's values are not an object array.");
+                    var k = keys.GetArray(allowNulls: false);
+                    var v = values.GetArray(allowNulls: true);
+                    if (k.Length != v.Length) throw new SerializationException("A map has not as many values as keys.");
+                    var map = new Dictionary<string, object?>(k.Length, StringComparer.Ordinal);
+                    for (int i = 0; i < k.Length; i++)
+                        if (!map.TryAdd(k[i]!, Read(v[i], depth + 1))) throw new SerializationException($"A map holds the key \"{k[i]}\" twice.");
+                    return map;
+                }
             case ClassRecord c:
                 throw new SerializationException($"The data holds an object of the class \"{c.TypeName.FullName}\", which a stored file never does.");
             default:

@@ -14,6 +14,6 @@ public sealed class MailMessageAdvance : MailMessage
     /// <summary>Takes the sender's name of an old mail from its raw "name" field, when it has one.</summary>
     public void SetDataOldName(IReadOnlyDictionary<string, object?>? map)
     {
-        if (map?.GetValueOrDefault("name") is { } name) oldName = System.Convert.ToString(name, System.Globalization.CultureInfo.InvariantCulture);
+        if (map?.GetValueOrDefault("name") is { } name) oldName = Convert.ToString(name, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -10,12 +10,12 @@ using static Gulpville.Social.UI.Event.SSEventSetting;
 using static Gulpville.Social.UI.GetTimer;
 using static Gulpville.Social.UI.ISocialServicesData;
 using static Gulpville.Social.UI.NotificationDot;
-using static Gulpville.Social.UI.SSSetting;
 using static Gulpville.Social.UI.SocialAccountData;
 using static Gulpville.Social.UI.SocialAccountFlow;
 using static Gulpville.Social.UI.SocialAdvanceListener;
 using static Gulpville.Social.UI.SocialPopUpManager;
 using static Gulpville.Social.UI.SocialRichText;
+using static Gulpville.Social.UI.SSSetting;
 
 namespace Gulpville;
 
@@ -30,9 +30,9 @@ internal sealed class SocialUiRun
     // SocialAdvanceListener
     public Action<SocialPopUpNotice>? OnUpdateUINotice;
     public Action? OnClearLastPush;
-    public Action<Social.Features.ItemPlayerLeaderboard>? UpdateUIPlayer;
-    public Action<Social.Features.ItemGuildLeaderboard>? UpdateUIGuild;
-    public Action<Social.Features.SeasonalTopPLayer>? UpdateUITopSeasonal;
+    public Action<ItemPlayerLeaderboard>? UpdateUIPlayer;
+    public Action<ItemGuildLeaderboard>? UpdateUIGuild;
+    public Action<SeasonalTopPLayer>? UpdateUITopSeasonal;
 
     // DurationTimer
     public string DurationTimerText = "";

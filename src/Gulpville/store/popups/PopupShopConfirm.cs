@@ -33,7 +33,7 @@ public sealed class PopupShopConfirm : StorePopup
 
     public static GamePopup Create(PopupID id, Transform parent)
     {
-        var popup = (PopupShopConfirm) Build<PopupShopConfirm>(id, parent, GameTexts.Get("shop_confirm_title", AskTitle), "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
+        var popup = (PopupShopConfirm)Build<PopupShopConfirm>(id, parent, GameTexts.Get("shop_confirm_title", AskTitle), "coins_1", Color.FromBytes(0xFF, 0xC8, 0x3D));
         if (popup.BuyButton?.Transform.Parent is { } card)
         {
             popup._ok = StoreUi.Button(card, "OK", 150, 680, 600, 130, StoreUi.Green, popup.OnOkPressed, out _, 54);

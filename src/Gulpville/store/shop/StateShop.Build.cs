@@ -17,7 +17,7 @@ public sealed partial class StateShop
         var rt = RectTransform.Create("Shop", parent);
         rt.AddComponent<Canvas>().SortingOrder = 30;
         // On its own it scales itself; as a tab it fills its place in the tab strip, which scales the strip.
-        if (parent is null) UiBuild.AddScreenScaler(rt.GameObject);
+        if (parent is null) AddScreenScaler(rt.GameObject);
         else rt.Stretch();
         rt.AddComponent<GraphicRaycaster>();
         Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky).GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);

@@ -123,8 +123,14 @@ public sealed class GameUIFlyEffect : Component
         var middle = start + new Vector2(_random.Next(0, 100) < 51 ? SideSwing : -SideSwing, 0);
         _flights.Add(new Flight
         {
-            Icon = icon, A = start, M = middle, B = end, Rotation = needRotation,
-            Spin = _random.Next(0, 2) == 0 ? 360f : -360f, Landing = landing, Then = then,
+            Icon = icon,
+            A = start,
+            M = middle,
+            B = end,
+            Rotation = needRotation,
+            Spin = _random.Next(0, 2) == 0 ? 360f : -360f,
+            Landing = landing,
+            Then = then,
         });
     }
 

@@ -94,14 +94,14 @@ public static class SpritePainter
             // Only the pixels the shape can reach are sampled: a small badge on a big square costs its own size.
             var (x0, y0, x1, y1) = Reach(shape, n);
             for (int py = y0; py < y1; py++)
-            for (int px = x0; px < x1; px++)
-            {
-                int hits = 0;
-                for (int sy = 0; sy < Samples; sy++)
-                for (int sx = 0; sx < Samples; sx++)
-                    if (inside(new Vector2((px + (sx + 0.5f) / Samples) / n, (py + (sy + 0.5f) / Samples) / n))) hits++;
-                if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (Samples * Samples));
-            }
+                for (int px = x0; px < x1; px++)
+                {
+                    int hits = 0;
+                    for (int sy = 0; sy < Samples; sy++)
+                        for (int sx = 0; sx < Samples; sx++)
+                            if (inside(new Vector2((px + (sx + 0.5f) / Samples) / n, (py + (sy + 0.5f) / Samples) / n))) hits++;
+                    if (hits > 0) Blend(pixels, ((py * stride) + left + px) * 4, colour, colour.A * hits / (Samples * Samples));
+                }
         }
         return clean;
     }
@@ -123,16 +123,16 @@ public static class SpritePainter
                     return a <= s.a1 - s.a0;
                 };
             case "line":
-            {
-                var b = new Vector2(s.x2, s.y2);
-                return p => DistanceToSegment(p, c, b) <= s.width / 2;
-            }
+                {
+                    var b = new Vector2(s.x2, s.y2);
+                    return p => DistanceToSegment(p, c, b) <= s.width / 2;
+                }
             case "polygon":
-            {
-                var pts = new Vector2[s.points.Length / 2];
-                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(s.points[2 * i], s.points[2 * i + 1]);
-                return p => pts.Length >= 3 && InPolygon(p, pts);
-            }
+                {
+                    var pts = new Vector2[s.points.Length / 2];
+                    for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(s.points[2 * i], s.points[2 * i + 1]);
+                    return p => pts.Length >= 3 && InPolygon(p, pts);
+                }
             case "heart":
                 return p =>
                 {
@@ -157,30 +157,30 @@ public static class SpritePainter
             case "circle":
             case "ring":
             case "heart":
-            {
-                // The heart's curve stays within about 0.99 of its size from its centre on either axis.
-                float r = MathF.Abs(s.r) * (s.shape == "heart" ? 1.25f : 1f);
-                (minX, maxX, minY, maxY) = (s.x - r, s.x + r, s.y - r, s.y + r);
-                break;
-            }
-            case "line":
-            {
-                float w = MathF.Abs(s.width) / 2;
-                (minX, maxX) = (MathF.Min(s.x, s.x2) - w, MathF.Max(s.x, s.x2) + w);
-                (minY, maxY) = (MathF.Min(s.y, s.y2) - w, MathF.Max(s.y, s.y2) + w);
-                break;
-            }
-            case "polygon":
-            {
-                if (s.points.Length < 2) return (0, 0, 0, 0);
-                (minX, maxX, minY, maxY) = (s.points[0], s.points[0], s.points[1], s.points[1]);
-                for (int i = 2; i + 1 < s.points.Length; i += 2)
                 {
-                    (minX, maxX) = (MathF.Min(minX, s.points[i]), MathF.Max(maxX, s.points[i]));
-                    (minY, maxY) = (MathF.Min(minY, s.points[i + 1]), MathF.Max(maxY, s.points[i + 1]));
+                    // The heart's curve stays within about 0.99 of its size from its centre on either axis.
+                    float r = MathF.Abs(s.r) * (s.shape == "heart" ? 1.25f : 1f);
+                    (minX, maxX, minY, maxY) = (s.x - r, s.x + r, s.y - r, s.y + r);
+                    break;
                 }
-                break;
-            }
+            case "line":
+                {
+                    float w = MathF.Abs(s.width) / 2;
+                    (minX, maxX) = (MathF.Min(s.x, s.x2) - w, MathF.Max(s.x, s.x2) + w);
+                    (minY, maxY) = (MathF.Min(s.y, s.y2) - w, MathF.Max(s.y, s.y2) + w);
+                    break;
+                }
+            case "polygon":
+                {
+                    if (s.points.Length < 2) return (0, 0, 0, 0);
+                    (minX, maxX, minY, maxY) = (s.points[0], s.points[0], s.points[1], s.points[1]);
+                    for (int i = 2; i + 1 < s.points.Length; i += 2)
+                    {
+                        (minX, maxX) = (MathF.Min(minX, s.points[i]), MathF.Max(maxX, s.points[i]));
+                        (minY, maxY) = (MathF.Min(minY, s.points[i + 1]), MathF.Max(maxY, s.points[i + 1]));
+                    }
+                    break;
+                }
             default: return (0, 0, n, n);
         }
         if (!float.IsFinite(minX) || !float.IsFinite(maxX) || !float.IsFinite(minY) || !float.IsFinite(maxY)) return (0, 0, n, n);

@@ -57,11 +57,11 @@ public sealed class ToastTemplate
         rt.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, height));
         var text = template.AddComponent<UIText>();
         text.FontSize = fontSize;
-        text.Color = Engine.Color.TryParseHex(color, out var c) ? c : Engine.Color.White;
+        text.Color = Color.TryParseHex(color, out var c) ? c : Color.White;
         text.Alignment = HorizontalAlignment.Center;
         text.VerticalAlignment = VerticalAlignment.Middle;
         text.RaycastTarget = false;
-        text.FontMaterial = Engine.FontMaterial.Load(fontMaterial);
+        text.FontMaterial = FontMaterial.Load(fontMaterial);
         if (withIcon)
         {
             var icon = GameObject.CreateTemplate("Icon", rt.Transform).AddComponent<RectTransform>();

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
-using Gulpville.DovrelLocalization;
 using Gulpville.Events;
 using Gulpville.GameEvents;
 using Gulpville.Social;

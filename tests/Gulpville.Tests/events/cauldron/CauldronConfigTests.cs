@@ -99,7 +99,7 @@ public class CauldronConfigTests
         Assert.Equal(("Coin", 10), One(asset.GetRewardData(0)));
         Assert.Equal(("Coin", 500), One(asset.GetBigReward()));
 
-        static (string, int) One(List<Gulpville.GameEvents.RewardData> list) => (Assert.Single(list).RewardName, list[0].Quantity);
+        static (string, int) One(List<GameEvents.RewardData> list) => (Assert.Single(list).RewardName, list[0].Quantity);
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class CauldronEventTests
         var s = data.SeasonData!;
         (s.Key, s.IsEnable, s.CurrentSeason, s.LevelRequired) = ("cauldron", true, 1, 5);
         (s.SeasonStartDate, s.SeasonEndDate) = (new DateTime(2026, 3, 2), new DateTime(2026, 3, 9));
-        s.GrandReward = [new Gulpville.GameEvents.RewardData("Coin", 500, false, "")];
+        s.GrandReward = [new GameEvents.RewardData("Coin", 500, false, "")];
         data.IsInitialized = true;
         change(data);
         return MagicCauldronDataJson.Write(data);

@@ -63,14 +63,19 @@ public sealed class CauldronGame : IDisposable
         for (int i = 0; i < stages; i++)
             list.Add(new JsonObject
             {
-                ["stageOrder"] = i + 1, ["totalType"] = types,
+                ["stageOrder"] = i + 1,
+                ["totalType"] = types,
                 ["rewardList"] = new JsonArray(new JsonObject { ["name"] = "Coin", ["amount"] = 10 * (i + 1) }),
             });
         return new JsonObject
         {
-            ["enable"] = true, ["startDate"] = "2026-03-02", ["endDate"] = "",
+            ["enable"] = true,
+            ["startDate"] = "2026-03-02",
+            ["endDate"] = "",
             ["loop"] = new JsonObject { ["type"] = "day", ["value"] = 7, ["delay"] = 0 },
-            ["levelRequired"] = levelRequired, ["adEnable"] = adEnable, ["stages"] = list,
+            ["levelRequired"] = levelRequired,
+            ["adEnable"] = adEnable,
+            ["stages"] = list,
             ["bigReward"] = new JsonArray(new JsonObject { ["name"] = "Coin", ["amount"] = 500 }),
         };
     }
@@ -113,7 +118,7 @@ public sealed class CauldronGame : IDisposable
         var button = MagicCauldronSetup.Install(registry);
         game = new CauldronGame(rc, button, at, delay);
         Gulpville.Analytics.AnalyticsRecord.Written += game.OnWritten;
-        new GameObject("Tracking").AddComponent<Gulpville.Analytics.TrackingManager>();
+        new GameObject("Tracking").AddComponent<Analytics.TrackingManager>();
         rc.StepUntilFetchComplete();
         Assert.True(game.Game.Host.StepUntil(() => game.Cauldron.RemoteConfig is not null || registry.Config is not null, 600), "the cauldron never fetched");
         game.Game.Step(2);

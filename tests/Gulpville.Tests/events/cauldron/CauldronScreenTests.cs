@@ -176,7 +176,7 @@ public class CauldronScreenTests
     static (CauldronGame Game, PopupEventMagicCauldron Popup) Open(string? dataDir = null)
     {
         var game = CauldronGame.Start(dataDir: dataDir);
-        Gulpville.Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
         game.Cauldron.IncreaseCurrency(30);
         game.Cauldron.IconOnClick(false);
         game.Game.Step(3);
@@ -246,8 +246,8 @@ public class CauldronScreenTests
     {
         var game = CauldronGame.Start();
         using var _ = game;
-        Gulpville.Engine.DeviceInfo.IsDevelopmentBuild = development;
-        Gulpville.Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
+        Engine.DeviceInfo.IsDevelopmentBuild = development;
+        Engine.Prefs.SetInt(MagicCauldronGameEvent.TutorialKey, 1);
         game.Cauldron.IncreaseCurrency(30);
         game.Cauldron.IconOnClick(false);
         game.Game.Step(3);
@@ -306,7 +306,7 @@ public class CauldronScreenTests
         Assert.Contains(PopupEventMagicCauldron.SinkSeconds, game.Delay.Waits);
         Assert.Equal(1, game.Data.CurrentLevel);
         Assert.Single(popup.Trays);
-        Assert.Equal(10, Gulpville.GameData.GetCoin());
+        Assert.Equal(10, GameData.GetCoin());
     }
 
     [Fact]

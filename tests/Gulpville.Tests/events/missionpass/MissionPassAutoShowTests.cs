@@ -1,8 +1,8 @@
 using Gulpville.Engine;
-using PassClock = Gulpville.Events.MissionPass.SupportLib.TimeFromEventHelper;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
 using static Gulpville.Tests.Events.MissionPass.PassGame;
+using PassClock = Gulpville.Events.MissionPass.SupportLib.TimeFromEventHelper;
 
 namespace Gulpville.Tests.Events.MissionPass;
 

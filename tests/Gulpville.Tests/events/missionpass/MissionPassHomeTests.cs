@@ -29,7 +29,7 @@ public class MissionPassHomeTests
         }
         GameData.SaveMultiplierTagEffectAtLevel(displayLevel, tag);
         GameData.ClearMissionPassProgressTemp();
-        Gulpville.Events.MissionPass.MissionPassLevelStep.CheckRazaPass(Outcomes.Won(displayLevel - 2));
+        MissionPassLevelStep.CheckRazaPass(Outcomes.Won(displayLevel - 2));
         Assert.Equal(added, GameData.GetMissionPassProgressTemp());
     }
 

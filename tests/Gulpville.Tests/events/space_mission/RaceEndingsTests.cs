@@ -78,7 +78,7 @@ public class RaceEndingsTests
             .Select(t => t.Text).ToList();
         Assert.Empty(covered);
 
-        static bool Overlap(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Engine.Tests;
 using Gulpville.Events;
 using Gulpville.Events.Tournament;
-using Gulpville.Config;
 using Gulpville.Tests.Config;
 
 namespace Gulpville.Tests.Events.Tournament;

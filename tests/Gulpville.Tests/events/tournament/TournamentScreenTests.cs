@@ -126,11 +126,11 @@ public class TournamentHomeTests
         {
             Assert.True(race.ShowPopup());
             Assert.True(h.Game.Host.StepUntil(() => race.Popup is { IsLeaderboardShowing: true }, 600), $"the board did not open (opening {round + 1})");
-            var shown = Gulpville.Events.GameEventPopupManager.I!.CurrentPopups[^1];
+            var shown = GameEventPopupManager.I!.CurrentPopups[^1];
             Assert.Same(race.Popup!.Popup, shown);
             ((TournamentPopup)race.Popup!).leaderboard!.CloseLeaderboardWithButtonClose();
             // dismissed and gone (destroyed after use) before the next opening
-            Assert.True(h.Game.Host.StepUntil(() => Gulpville.Events.GameEventPopupManager.I!.CurrentPopups.Count == 0, 300), "the board did not close");
+            Assert.True(h.Game.Host.StepUntil(() => GameEventPopupManager.I!.CurrentPopups.Count == 0, 300), "the board did not close");
             h.Game.Host.StepSeconds(1.5f);
         }
     }

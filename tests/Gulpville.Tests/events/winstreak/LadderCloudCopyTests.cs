@@ -45,7 +45,9 @@ public class LadderCloudCopyTests
     {
         var bands = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject
         {
-            ["difficulty_name"] = "double", ["required_winstreak_adjustment"] = 100, ["effective_range"] = new System.Text.Json.Nodes.JsonArray(0, 100),
+            ["difficulty_name"] = "double",
+            ["required_winstreak_adjustment"] = 100,
+            ["effective_range"] = new System.Text.Json.Nodes.JsonArray(0, 100),
         });
         var record = LadderGame.Record();
         record["winstreak_adjustment"] = bands;

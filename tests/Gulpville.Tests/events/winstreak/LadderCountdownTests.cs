@@ -84,7 +84,7 @@ public class LadderCountdownTests
     public void A_won_level_counts_for_the_next_entry_past_the_gate_while_the_ladder_is_open_and_below_its_top()
     {
         using var game = AtHome();
-        Assert.Contains(Gulpville.Session.LevelEndSteps.WinStreak, Gulpville.Session.LevelEndSteps.Current.Win.StepNames);
+        Assert.Contains(Session.LevelEndSteps.WinStreak, Session.LevelEndSteps.Current.Win.StepNames);
         WinStreakLevelHooks.CheckCloudQuest(Constant.Level.LEVEL_CLOUD_QUEST_START - 1);
         Assert.Equal(0, GameData.GetCloudQuestProgressTemp());
         WinStreakLevelHooks.CheckCloudQuest(Constant.Level.LEVEL_CLOUD_QUEST_START);
@@ -103,7 +103,7 @@ public class LadderCountdownTests
         using var game = AtHome();
         game.SetClimb(index, progress, lives, index);
         Assert.Equal(warning, WinStreakLevelHooks.LossWarning());
-        Assert.Equal(warning is null ? 0 : 1, Gulpville.Session.LevelLossWarnings.Current.Collect().Count(t => t.StartsWith("Cloud Quest", StringComparison.Ordinal)));
+        Assert.Equal(warning is null ? 0 : 1, Session.LevelLossWarnings.Current.Collect().Count(t => t.StartsWith("Cloud Quest", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -24,9 +24,14 @@ public sealed class LadderGame : IDisposable
             checkpoints.Add(new JsonObject { ["winStreakCount"] = c, ["rewards"] = new JsonArray(new JsonObject { ["amount"] = 10 * ++i, ["type"] = "Coin" }) });
         return new JsonObject
         {
-            ["enable"] = true, ["startDate"] = "2026-03-02", ["endDate"] = "",
+            ["enable"] = true,
+            ["startDate"] = "2026-03-02",
+            ["endDate"] = "",
             ["loop"] = new JsonObject { ["type"] = loop, ["value"] = 7, ["delay"] = 0 },
-            ["levelToShow"] = levelToShow, ["lives"] = lives, ["resetType"] = resetType, ["theme"] = "Default",
+            ["levelToShow"] = levelToShow,
+            ["lives"] = lives,
+            ["resetType"] = resetType,
+            ["theme"] = "Default",
             ["checkpoints"] = checkpoints,
         };
     }
@@ -72,7 +77,7 @@ public sealed class LadderGame : IDisposable
         }
         game = new LadderGame(rc, ladder, online ? now : null);
         Gulpville.Analytics.AnalyticsRecord.Written += game.OnWritten;
-        new GameObject("Tracking").AddComponent<Gulpville.Analytics.TrackingManager>();
+        new GameObject("Tracking").AddComponent<Analytics.TrackingManager>();
         rc.StepUntilFetchComplete();
         Assert.True(game.Game.Host.StepUntil(() => ladder.IsFirstFetchComplete, 600), "the ladder never fetched");
         return game;

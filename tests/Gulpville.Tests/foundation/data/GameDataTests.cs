@@ -151,7 +151,9 @@ public class GameDataTests
             iap.catalog.products.Add(new DovrelLibs.ProductCatalogItem { productId = id, storeId = new DovrelLibs.StoreIds { GooglePlayStore = store } });
         iap.OnStoreInitialized(new Dictionary<string, DovrelLibs.ProductMetadata>
         {
-            ["gp.small"] = new(1.99m, "EUR", "Small"), ["gp.big"] = new(9.99m, "EUR", "Big"), ["gp.twin"] = new(9.99m, "EUR", "Twin"),
+            ["gp.small"] = new(1.99m, "EUR", "Small"),
+            ["gp.big"] = new(9.99m, "EUR", "Big"),
+            ["gp.twin"] = new(9.99m, "EUR", "Twin"),
         });
 
         GameData.SetHighestIAPBought("pack_small");

@@ -2,9 +2,9 @@ using System.Numerics;
 using Gulpville.AFramework;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLibs;
-using DLUtilities = Gulpville.DovrelLibs.Utilities;
 using Gulpville.Engine;
 using Gulpville.GVL_Utils;
+using DLUtilities = Gulpville.DovrelLibs.Utilities;
 
 namespace Gulpville.Tests.Foundation.Framework;
 

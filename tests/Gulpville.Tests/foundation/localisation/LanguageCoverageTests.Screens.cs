@@ -104,8 +104,11 @@ public partial class LanguageCoverageTests
         ChatTeamView.Create(canvas.Transform, 0, 1400);
         ChatMessageAdvance Msg(string kind, string sender, string? text = null, int minutesAgo = 0) => new()
         {
-            id = kind + sender, typeChat = kind, sender = sender, message = text,
-            createdAt = global::Gulpville.Cloud.Values.CloudTimestamp.FromDateTime(DeviceClock.Now.ToUniversalTime().AddMinutes(-minutesAgo)),
+            id = kind + sender,
+            typeChat = kind,
+            sender = sender,
+            message = text,
+            createdAt = Cloud.Values.CloudTimestamp.FromDateTime(DeviceClock.Now.ToUniversalTime().AddMinutes(-minutesAgo)),
             moreInfo = new Dictionary<string, object?> { ["maxDonate"] = 5L, ["displayName"] = name },
         };
         (ChatMessageAdvance, int)[] rows =

@@ -60,7 +60,7 @@ public partial class LanguageCoverageTests
         game.Runtime.ScreenHeight = 1920;
         Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
         new GameObject("Localization").AddComponent<LocalizationManager>();
-        var banner = global::Gulpville.Events.SpaceMission.SpaceMissionMiniBanner.Create();
+        var banner = Gulpville.Events.SpaceMission.SpaceMissionMiniBanner.Create();
         var popUps = Social.UI.SocialPopUpManager.Create();
         Social.Features.ProfilePopUpTemplates.AddTo(popUps);
         game.Step(2);
@@ -70,7 +70,7 @@ public partial class LanguageCoverageTests
         foreach (var text in popUps.GameObject.GetComponentsInChildren<UIText>(true)) check.Words(faults, "profile", text.Text);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         Assert.Equal((limit, tooltip, otherRegions, ""),
-            (global::Gulpville.Offers.StateTeamOffer.LimitText(2, 3), global::Gulpville.Offers.StateTeamOffer.InfoTooltip(1), Social.UI.SSCountry.Shown(Social.UI.SSCountry.OtherName), global::Gulpville.Offers.StateTeamOffer.LimitText(0, 0)));
+            (Gulpville.Offers.StateTeamOffer.LimitText(2, 3), Gulpville.Offers.StateTeamOffer.InfoTooltip(1), Social.UI.SSCountry.Shown(Social.UI.SSCountry.OtherName), Gulpville.Offers.StateTeamOffer.LimitText(0, 0)));
     }
 
     [Fact]
@@ -119,12 +119,12 @@ public partial class LanguageCoverageTests
         using var game = GameTest.New();
         Prefs.SetString(LocalizationManager.CurrentLanguageKey, language);
         new GameObject("Localization").AddComponent<LocalizationManager>();
-        Assert.Equal(minutes, global::Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(under));
-        Assert.Equal(hour, global::Gulpville.SpaceMissionPlugin.DateTimeManager.ConvertMinToHourMin(60));
-        Assert.Equal(hourAndHalf, global::Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(90));
-        Assert.Equal(hourAndHalf, global::Gulpville.Offers.LuckyPick.PackSlot.LivesText(90));
-        Assert.Equal(dayHourHalf, global::Gulpville.Offers.Endless.EndlessDateTimeManager.GetFormatTime(1440 + 90));
-        Assert.Equal(chip, global::Gulpville.Events.Tournament.TourRewardItem.RewardText(new global::Gulpville.Events.Tournament.Reward(new global::Gulpville.Events.Tournament.RewardRemoteConfig { type = "LightningTime", amount = 90 })));
+        Assert.Equal(minutes, Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(under));
+        Assert.Equal(hour, SpaceMissionPlugin.DateTimeManager.ConvertMinToHourMin(60));
+        Assert.Equal(hourAndHalf, Gulpville.Offers.CrazyDeal.DateTimeManager.ConvertMinToHourMin(90));
+        Assert.Equal(hourAndHalf, Gulpville.Offers.LuckyPick.PackSlot.LivesText(90));
+        Assert.Equal(dayHourHalf, Gulpville.Offers.Endless.EndlessDateTimeManager.GetFormatTime(1440 + 90));
+        Assert.Equal(chip, Gulpville.Events.Tournament.TourRewardItem.RewardText(new Gulpville.Events.Tournament.Reward(new Gulpville.Events.Tournament.RewardRemoteConfig { type = "LightningTime", amount = 90 })));
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public class LocalizedTextTests
     {
         using var game = GameTest.New();
         var (manager, _) = Start();
-        var mail = Gulpville.Social.Features.ButtonMail.Create(RectTransform.Create("home").Transform, new System.Numerics.Vector2(1, 0.5f), System.Numerics.Vector2.Zero);
+        var mail = Social.Features.ButtonMail.Create(RectTransform.Create("home").Transform, new System.Numerics.Vector2(1, 0.5f), System.Numerics.Vector2.Zero);
         game.Step(2);
         UIText Caption() => mail.GameObject.GetComponentsInChildren<UIText>(true).Single();
         Assert.Equal("Mail", Caption().Text);

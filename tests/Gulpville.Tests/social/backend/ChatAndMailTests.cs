@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using Gulpville.Cloud;
-using Gulpville.Server;
 using Gulpville.Config;
+using Gulpville.Server;
 using Gulpville.Social;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
@@ -26,7 +26,9 @@ public sealed class ChatAndMailTests : IAsyncLifetime
     {
         _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
+            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"),
+            DataDir = _dir,
+            SweepInterval = null,
             Clock = new ServerClock(() => _serverNow),
         });
         _server = await CloudServer.StartAsync(_backend, 0);
@@ -185,7 +187,9 @@ public sealed class ChatAndMailTests : IAsyncLifetime
     // Gifts ride only on the server's gift mail; what a player writes directly is words.
     static MailMessageAdvance Gift(string to, string type, bool withCoins = false) => new()
     {
-        uid = to, GiftMails = withCoins ? [new Social.SSGiftInfo("coin", 50)] : null, oldName = "never stored",
+        uid = to,
+        GiftMails = withCoins ? [new Social.SSGiftInfo("coin", 50)] : null,
+        oldName = "never stored",
         info = new MailInfo { senderName = "A", mailType = type, title = "For you", isRead = false },
     };
 

@@ -21,10 +21,16 @@ public sealed class ChatHistoryFileTests : IDisposable
 
     static ChatMessageAdvance Message(string id, long created, long? updated = null, string text = "hi") => new()
     {
-        id = id, channel = "team-1", sender = "u1", message = text,
-        createdAt = CloudTimestamp.FromUnixSeconds(created), updatedAt = CloudTimestamp.FromUnixSeconds(updated ?? created),
+        id = id,
+        channel = "team-1",
+        sender = "u1",
+        message = text,
+        createdAt = CloudTimestamp.FromUnixSeconds(created),
+        updatedAt = CloudTimestamp.FromUnixSeconds(updated ?? created),
         ttl = CloudTimestamp.FromUnixSeconds(created + 3600),
-        typeChat = "chat", idMemberDonate = ["u2", "u3"], moreInfo = new() { ["lives"] = 2L, ["nested"] = new Dictionary<string, object?> { ["ok"] = true } },
+        typeChat = "chat",
+        idMemberDonate = ["u2", "u3"],
+        moreInfo = new() { ["lives"] = 2L, ["nested"] = new Dictionary<string, object?> { ["ok"] = true } },
     };
 
     ChatHistory<ChatMessageAdvance> History(string channel = "team-1") => new(channel, _dir);

@@ -188,11 +188,11 @@ public sealed class CloudClientSideTests
         var serverDir = Path.Combine(Path.GetTempPath(), "gulpville-relisten-" + Guid.NewGuid().ToString("N"));
         int port = Engine.Tests.TestGame.FreeLoopbackPort();
         CloudBackend backend = null!;
-        Gulpville.Server.CloudServer server = null!;
+        Server.CloudServer server = null!;
         async Task Serve()
         {
             backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
-            server = await Gulpville.Server.CloudServer.StartAsync(backend, port);
+            server = await Server.CloudServer.StartAsync(backend, port);
         }
         var serving = Task.Run(Serve);
         using var game = GameTest.New();

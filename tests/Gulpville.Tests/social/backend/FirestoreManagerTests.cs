@@ -12,7 +12,7 @@ namespace Gulpville.Tests.SocialBackend;
 /// <summary>The document calls over the back end: readiness, their answers, refusals and an unreachable server.</summary>
 public sealed class FirestoreManagerTests
 {
-    static readonly System.Text.Json.JsonSerializerOptions s_fields = new() { IncludeFields = true };
+    static readonly JsonSerializerOptions s_fields = new() { IncludeFields = true };
 
     public sealed class Profile
     {
@@ -130,11 +130,11 @@ public sealed class FirestoreManagerTests
         var serverDir = Path.Combine(Path.GetTempPath(), "gulpville-docs-" + Guid.NewGuid().ToString("N"));
         int port = Engine.Tests.TestGame.FreeLoopbackPort();
         CloudBackend? backend = null;
-        Gulpville.Server.CloudServer? server = null;
+        Server.CloudServer? server = null;
         async Task<bool> Serve()
         {
             backend = await CloudBackend.OpenAsync(new CloudBackendOptions { StoreAddress = "sqlite:" + Path.Combine(serverDir, "cloud.db"), DataDir = serverDir, SweepInterval = null });
-            server = await Gulpville.Server.CloudServer.StartAsync(backend, port);
+            server = await Server.CloudServer.StartAsync(backend, port);
             return true;
         }
         async Task<bool> Stop()

@@ -1,7 +1,7 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Query;
-using Gulpville.Server;
 using Gulpville.Engine;
+using Gulpville.Server;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
@@ -23,7 +23,10 @@ public sealed class IntegerRoundTripTests : IAsyncLifetime
         using (var boards = GameTest.New())
             _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
             {
-                StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null, Boards = ShippedBoards.Load(boards.Runtime),
+                StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"),
+                DataDir = _dir,
+                SweepInterval = null,
+                Boards = ShippedBoards.Load(boards.Runtime),
             });
         _server = await CloudServer.StartAsync(_backend, 0);
     }
@@ -64,7 +67,8 @@ public sealed class IntegerRoundTripTests : IAsyncLifetime
         Assert.True(chat is FirestoreQueryResult { Success: true });
         var mail = Answer<FirestoreQueryResult>(game, done => MailManager.instance.Send(new MailMessageAdvance
         {
-            uid = uid, info = new MailInfo { mailType = "notice", title = "n", moreInfo = new() { ["count"] = 2 } },
+            uid = uid,
+            info = new MailInfo { mailType = "notice", title = "n", moreInfo = new() { ["count"] = 2 } },
         }, 3600, done));
         Assert.True(mail.Success);
         DovrelLibs.IAPTracking.SignedInUserId = () => uid;

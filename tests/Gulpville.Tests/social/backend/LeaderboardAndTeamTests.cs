@@ -1,8 +1,8 @@
 using Gulpville.Cloud;
 using Gulpville.Cloud.Documents;
-using Gulpville.Server;
 using Gulpville.Config;
 using Gulpville.Events;
+using Gulpville.Server;
 using Gulpville.Social.Backend;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
 
@@ -23,14 +23,19 @@ public sealed class LeaderboardAndTeamTests : IAsyncLifetime
     {
         _backend = await CloudBackend.OpenAsync(new CloudBackendOptions
         {
-            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"), DataDir = _dir, SweepInterval = null,
+            StoreAddress = "sqlite:" + Path.Combine(_dir, "cloud.db"),
+            DataDir = _dir,
+            SweepInterval = null,
             Clock = new ServerClock(() => _serverNow ?? DateTime.UtcNow),
             Boards = new Dictionary<string, Dictionary<string, object?>>
             {
                 ["best"] = new() { ["name"] = "Best", ["aggregation"] = "maximum", ["sorting"] = "desc", ["type"] = "default" },
                 ["week"] = new()
                 {
-                    ["name"] = "Week", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "seasonal",
+                    ["name"] = "Week",
+                    ["aggregation"] = "sum",
+                    ["sorting"] = "desc",
+                    ["type"] = "seasonal",
                     ["seasonal"] = new Dictionary<string, object?> { ["lifeCycle"] = "weekly", ["historyTopCount"] = 10L },
                 },
             },

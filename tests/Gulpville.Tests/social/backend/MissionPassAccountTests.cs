@@ -20,7 +20,7 @@ public sealed class MissionPassAccountTests
     public void A_pass_bought_on_one_account_follows_it_through_a_switch_and_goes_with_its_deletion()
     {
         using var game = GameTest.New();
-        MissionPassSetup.RegisterLivesCap(Gulpville.Session.SessionScreenHooks.Current);
+        MissionPassSetup.RegisterLivesCap(Session.SessionScreenHooks.Current);
         StartCloud(game);
         var a = SignIn(game, "pass-device-a");
         var backend = Backend(game);

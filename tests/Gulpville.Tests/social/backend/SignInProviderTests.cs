@@ -168,7 +168,10 @@ public sealed class SignInProviderTests
     {
         var note = (Note)ObjectSerialize.GetObjectFromDictionary(new Dictionary<string, object?>
         {
-            ["id"] = "m1", ["ttl"] = 1_700_000_000L, ["count"] = "not a number", ["unknown"] = 3L,
+            ["id"] = "m1",
+            ["ttl"] = 1_700_000_000L,
+            ["count"] = "not a number",
+            ["unknown"] = 3L,
         }, typeof(Note));
         Assert.Equal("m1", note.id);
         Assert.Equal(1_700_000_000L, note.ttl!.Value.Seconds);

@@ -49,7 +49,9 @@ public sealed class LeaderboardRowTests
         using var game = GameTest.New();
         UserManager.Instance.CurrentUser = new(StringComparer.Ordinal)
         {
-            ["firebaseUserId"] = "me", ["displayName"] = "Ann", ["country"] = "SE",
+            ["firebaseUserId"] = "me",
+            ["displayName"] = "Ann",
+            ["country"] = "SE",
             ["profile"] = new Dictionary<string, object?>(StringComparer.Ordinal) { ["avatar"] = "Owl", ["frame"] = "FrameCandy" },
         };
         // The board still holds what the player wore when they last pushed.
@@ -124,12 +126,12 @@ public sealed class LeaderboardRowTests
     {
         // The lists show copies of a row template, and a copied button starts with no listeners: a team's row once
         // opened nothing, so another team could not be viewed (nor switched to) from the team boards.
-        using var f = new Gulpville.Tests.UI.PopupFixture();
+        using var f = new UI.PopupFixture();
         var popups = SocialPopUpManager.Create();
         f.Game.Step();
         var holder = RectTransform.Create("Rows");
         var template = ItemGuildLeaderboard.Create(holder.Transform);
-        var copy = Gulpville.Engine.GameObject.Instantiate(template, holder.Transform).GetComponent<ItemGuildLeaderboard>()!;
+        var copy = Engine.GameObject.Instantiate(template, holder.Transform).GetComponent<ItemGuildLeaderboard>()!;
         var team = new LeaderboardRow { Entry = new(StringComparer.Ordinal) { ["uid"] = "t2", ["displayName"] = "Sinkers", ["value"] = 70, ["rank"] = 4 } };
         team.Prepare(teamRow: true);
         copy.UpdateItemData(team);

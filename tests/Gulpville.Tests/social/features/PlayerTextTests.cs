@@ -77,7 +77,10 @@ public sealed class PlayerTextTests
             SocialPopUpGuildInfor.Register();
             popups.ShowPopUp(SocialPopUpType.GuildInfor, new GuildInfoAdvance
             {
-                id = "t1", name = Hostile, description = Hostile, levelRequire = Hostile,
+                id = "t1",
+                name = Hostile,
+                description = Hostile,
+                levelRequire = Hostile,
                 members = [new MemberInfoAdvance { uid = "bo", name = Hostile, role = MemberInfo.MEMBER }],
             });
             return (popups.Transform, 4);

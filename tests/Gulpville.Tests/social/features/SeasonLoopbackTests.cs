@@ -200,12 +200,18 @@ public sealed class SeasonLoopbackTests : IAsyncLifetime
             var historyId = "weekly_stars_old" + id;
             writes.Add(DocWrite.Set("LeaderboardHistory", historyId, new()
             {
-                ["leaderboardId"] = "weekly_stars", ["type"] = "seasonal", ["startTime"] = CloudTimestamp.FromDateTime(start),
-                ["endTime"] = CloudTimestamp.FromDateTime(end), ["ttl"] = CloudTimestamp.FromDateTime(end.AddDays(90)),
+                ["leaderboardId"] = "weekly_stars",
+                ["type"] = "seasonal",
+                ["startTime"] = CloudTimestamp.FromDateTime(start),
+                ["endTime"] = CloudTimestamp.FromDateTime(end),
+                ["ttl"] = CloudTimestamp.FromDateTime(end.AddDays(90)),
             }));
             writes.Add(DocWrite.Set("LeaderboardHistory/" + historyId + "/TopItems", "p" + i, new()
             {
-                ["uid"] = "p" + i, ["value"] = (long)i, ["rank"] = 1L, ["updatedAt"] = CloudTimestamp.FromDateTime(start),
+                ["uid"] = "p" + i,
+                ["value"] = (long)i,
+                ["rank"] = 1L,
+                ["updatedAt"] = CloudTimestamp.FromDateTime(start),
             }));
         }
         Await(game, _cloud.Documents.CommitAsync(writes));

@@ -82,13 +82,13 @@ public sealed class TeamChatLoopbackTests : IAsyncLifetime
             var chat = tab.Chat!;
             Tap(game, chat.input!);
             Type(game, "never mind");
-            game.Host.Input.TapKey(Engine.Key.Escape);
+            game.Host.Input.TapKey(Key.Escape);
             game.Step(2);
             Assert.Equal(("", false), (chat.input!.Text, chat.keyboard!.IsOpen));
             Tap(game, chat.input);
             Assert.True(chat.keyboard.IsOpen);
             Type(game, "what a damn fine hole");
-            game.Host.Input.TapKey(Engine.Key.Enter);
+            game.Host.Input.TapKey(Key.Enter);
             game.Step(2);
             Assert.Equal(("", false), (chat.input.Text, chat.keyboard.IsOpen));
             // The ask: the cooldown starts once the request is in, and its text counts down from four hours.

@@ -39,7 +39,7 @@ public sealed class TeamRulesTests
     [InlineData("unavailable", "The server is not reachable.", GuildRules.TeamErrorPleaseTryAgain)]
     public void A_refused_join_says_the_servers_reason(string code, string message, string shown)
     {
-        var error = new AggregateException(message, new Gulpville.Cloud.CloudException(code, message));
+        var error = new AggregateException(message, new Cloud.CloudException(code, message));
         Assert.Equal(shown, SocialGuildManager.JoinRefusal(error));
         Assert.Equal(GuildRules.TeamErrorPleaseTryAgain, SocialGuildManager.JoinRefusal(null));
     }
@@ -144,7 +144,10 @@ public sealed class TeamRulesTests
 
     static ChatMessageAdvance Msg(string id, string kind, int minute, string sender = "mate", string[]? claimed = null, int ttlHours = 24) => new()
     {
-        id = id, typeChat = kind, sender = sender, idMemberDonate = claimed,
+        id = id,
+        typeChat = kind,
+        sender = sender,
+        idMemberDonate = claimed,
         createdAt = CloudTimestamp.FromDateTime(new DateTime(2027, 3, 10, 12, minute, 0, DateTimeKind.Utc)),
         ttl = CloudTimestamp.FromDateTime(new DateTime(2027, 3, 10, 12, minute, 0, DateTimeKind.Utc).AddHours(ttlHours)),
     };

@@ -15,7 +15,10 @@ public class TeamScreenRulesTests
 
     static ChatMessageAdvance Msg(string kind, string sender, string[]? helpers = null, long? cap = 5) => new()
     {
-        id = kind + sender, typeChat = kind, sender = sender, idMemberDonate = helpers,
+        id = kind + sender,
+        typeChat = kind,
+        sender = sender,
+        idMemberDonate = helpers,
         moreInfo = cap is { } c ? new Dictionary<string, object?> { ["maxDonate"] = c, ["displayName"] = "Gone Gus" } : null,
     };
 

@@ -115,7 +115,7 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(game, () => tab.LookName == "Team" && tab.Rows.Count == 2));
             Assert.Equal([(b, true, false), (a, false, true)], tab.Rows.Select(r => (r.Data!.id, r.Data.isYou, r.Data.role == "admin")));
             Assert.Empty(ItemMemberData.ContextButtons(tab.Rows[0].Data!, hasProfilePopup: true));
-            Assert.Equal([Social.UI.SubViewButtonType.ViewProfile], ItemMemberData.ContextButtons(tab.Rows[1].Data!, hasProfilePopup: true));
+            Assert.Equal([SubViewButtonType.ViewProfile], ItemMemberData.ContextButtons(tab.Rows[1].Data!, hasProfilePopup: true));
 
             // A plain member may neither kick the admin nor edit the team.
             Assert.True(Heard(game, () => GuildListener.OnKickMember, v => GuildListener.OnKickMember = v, () => Teams.KickMember(a)).Faulted);

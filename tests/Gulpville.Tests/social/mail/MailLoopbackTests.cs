@@ -101,7 +101,9 @@ public sealed class MailLoopbackTests : IAsyncLifetime
             var token = new TokenSigner(ServerKey.LoadOrCreate(_cloud.Dir), _cloud.Backend.Clock).Issue(TokenKind.Operator, "operator");
             Await(game, _cloud.Backend.OperatorAsync(token, "send-mail", new()
             {
-                ["uid"] = a, ["content"] = "For the weekend", ["title"] = "A gift",
+                ["uid"] = a,
+                ["content"] = "For the weekend",
+                ["title"] = "A gift",
                 ["gifts"] = new List<object?> { new Dictionary<string, object?> { ["nameGift"] = "coin", ["countGift"] = 100L } },
             }));
             Assert.True(StepUntil(game, () => homeScreen.buttonMail!.IsLit));

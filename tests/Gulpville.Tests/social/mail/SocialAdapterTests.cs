@@ -65,7 +65,8 @@ public sealed class SocialAdapterTests
                 ["checkpoint"] = new JsonObject
                 {
                     ["missions"] = new JsonArray(JsonValue.Create(i == 0 ? "L,0" : "L," + (i + 1))),
-                    ["free"] = new JsonArray(JsonValue.Create("Coin,10")), ["vip"] = new JsonArray(JsonValue.Create(vips[i])),
+                    ["free"] = new JsonArray(JsonValue.Create("Coin,10")),
+                    ["vip"] = new JsonArray(JsonValue.Create(vips[i])),
                 },
             });
         return rows.ToJsonString();

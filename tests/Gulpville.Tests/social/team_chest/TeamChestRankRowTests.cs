@@ -10,7 +10,9 @@ public sealed class TeamChestRankRowTests
 
     static TeamChestMemberItem Entry(string uid, int score, int minutes = 0, string name = "") => new()
     {
-        uid = uid, name = name.Length > 0 ? name : uid, lastUpdateDate = T0.AddMinutes(minutes),
+        uid = uid,
+        name = name.Length > 0 ? name : uid,
+        lastUpdateDate = T0.AddMinutes(minutes),
         scores = [new TeamChestMemberScoreItem { joinedTime = T0, score = score }],
     };
 

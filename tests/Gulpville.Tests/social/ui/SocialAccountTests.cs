@@ -47,7 +47,12 @@ public sealed class SocialAccountTests
         int lives = Heart.GetHeart();
         PullPlayerDataFromServer(new Dictionary<string, object?>
         {
-            ["level"] = 20L, ["coin"] = "lots", ["magnet"] = 7L, ["live"] = "x", ["freeze"] = -2L, ["boughtAnyBundle"] = "maybe",
+            ["level"] = 20L,
+            ["coin"] = "lots",
+            ["magnet"] = 7L,
+            ["live"] = "x",
+            ["freeze"] = -2L,
+            ["boughtAnyBundle"] = "maybe",
         });
         Assert.Equal((20, 120, 7, lives), (GameData.GetCurrentLevel(), GameData.GetCoin(), GameData.GetMagnet(), Heart.GetHeart()));
         Assert.False(GameData.BoughtAnyBundle());

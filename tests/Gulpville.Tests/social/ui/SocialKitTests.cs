@@ -5,7 +5,7 @@ namespace Gulpville.Tests.SocialUi;
 
 public sealed class SocialKitTests
 {
-    public sealed class TeamBoard : Social.UI.SocialMonoSingleton<TeamBoard>
+    public sealed class TeamBoard : SocialMonoSingleton<TeamBoard>
     {
         public int Inits;
         public void Init() => Inits++;

@@ -335,7 +335,7 @@ public sealed class SocialListTests
         game.Step();
         Assert.True(rows[0].GameObject.IsDestroyed);
         Assert.Equal((2, -1, 0), (view.Count, view.getOrder(rows[0]), view.getOrder(rows[1])));
-        Engine.EngineObject.Destroy(rows[1].GameObject);
+        EngineObject.Destroy(rows[1].GameObject);
         game.Step();
         view.clearAll();
         game.Step();

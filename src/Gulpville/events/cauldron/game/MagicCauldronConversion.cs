@@ -14,7 +14,7 @@ public static class MagicCauldronConversion
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Pending = new(MagicCauldronConversion.PendingKey);
+        public static readonly StoredInt Pending = new(PendingKey);
     }
 
     public const string PendingKey = "MagicCraftingConvertPending";
@@ -23,24 +23,24 @@ public static class MagicCauldronConversion
     public static int Record(MagicCauldronGameEvent cauldron)
     {
         var data = cauldron.Data;
-        if (data.leftoverConverted) return MagicCauldronConversion.Keys.Pending.Get();
+        if (data.leftoverConverted) return Keys.Pending.Get();
         long coins = (long)Math.Max(0, data.CountCurrency) * cauldron.SOConfig.coinLeftOverConvert;
         int amount = (int)Math.Min(int.MaxValue, coins);
-        MagicCauldronConversion.Keys.Pending.Set(amount);
+        Keys.Pending.Set(amount);
         StoredData.Save();
         data.leftoverConverted = true;
         cauldron.Save();
         return amount;
     }
 
-    public static int Pending => MagicCauldronConversion.Keys.Pending.Get();
+    public static int Pending => Keys.Pending.Get();
 
     /// <summary>Pays the waiting coins as a grant from the jewel exchange; the amount paid (0 when nothing waited).</summary>
     public static int Pay()
     {
-        int coins = MagicCauldronConversion.Keys.Pending.Get();
+        int coins = Keys.Pending.Get();
         if (coins <= 0) return 0;
-        MagicCauldronConversion.Keys.Pending.Set(0);
+        Keys.Pending.Set(0);
         GameData.IncreaseResources(new AnimateResource { Coin = coins }, false, ItemIDSource.JewelExchange);
         StoredData.Save();
         return coins;
@@ -49,7 +49,7 @@ public static class MagicCauldronConversion
     /// <summary>Coins recorded by a conversion whose tap never came (the game quit) are paid when the cauldron loads.</summary>
     public static void PayPendingAtLoad()
     {
-        if (GameRuntime.Current is null || MagicCauldronConversion.Keys.Pending.Get() <= 0) return;
+        if (GameRuntime.Current is null || Keys.Pending.Get() <= 0) return;
         int paid = Pay();
         Log.Info("[MagicCauldronConversion] paid " + paid + " coins of a leftover conversion the game quit before");
     }

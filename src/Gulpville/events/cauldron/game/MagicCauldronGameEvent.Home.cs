@@ -23,7 +23,7 @@ public sealed partial class MagicCauldronGameEvent
     public void SaveNotificationState(bool isEnable, bool isForce)
     {
         if (isEnable && !isForce && _data.CountCurrency < FreeTraySlots()) return;
-        MagicCauldronGameEvent.Keys.Notification.Set(isEnable ? 1 : 0);
+        Keys.Notification.Set(isEnable ? 1 : 0);
     }
 
     int FreeTraySlots()
@@ -40,7 +40,7 @@ public sealed partial class MagicCauldronGameEvent
         return table is not null && table.TryGetValue(_data.CurrentLevel, out int n) ? n : MagicCauldronRemoteConfig.MinTypes;
     }
 
-    public void UpdateNotificationState() => _btnInHome?.SetEnableNotification(MagicCauldronGameEvent.Keys.Notification.Get() == 1);
+    public void UpdateNotificationState() => _btnInHome?.SetEnableNotification(Keys.Notification.Get() == 1);
 
     /// <summary>The framework's auto-show slot (the demo driver's; the game uses the home screen's queue).</summary>
     public bool OnCheckAutoShow(int inHomeCount)

@@ -27,7 +27,7 @@ public sealed partial class MagicCauldronGameEvent
             _btnInHome.ShowLoadingPanel(DovrelLocalization.LocalizationUtil.GetText("no_internet_screen"), 2f);
             return;
         }
-        if (checkFirstSession && MagicCauldronGameEvent.Keys.Tutorial.Get() == 0 && !_data.IsInitialized)
+        if (checkFirstSession && Keys.Tutorial.Get() == 0 && !_data.IsInitialized)
         {
             ShowNewSeasonPopup();
             return;
@@ -61,7 +61,7 @@ public sealed partial class MagicCauldronGameEvent
 
     void DestroyMainPopup()
     {
-        if (_popupMain.IsAlive()) EngineObject.Destroy(_popupMain!.GameObject);
+        if (_popupMain.IsAlive()) Destroy(_popupMain!.GameObject);
         _popupMain = null;
     }
 

@@ -15,8 +15,8 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Notification = new(MagicCauldronGameEvent.NotificationKey);
-        public static readonly StoredInt Tutorial = new(MagicCauldronGameEvent.TutorialKey);
+        public static readonly StoredInt Notification = new(NotificationKey);
+        public static readonly StoredInt Tutorial = new(TutorialKey);
     }
 
     public const string StoreKey = "magiccauldron";
@@ -307,7 +307,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
     /// <summary>The first tutorial: a new player's first stage starts with five jewels to try it with.</summary>
     public void OnSetupTutorialState()
     {
-        if (MagicCauldronGameEvent.Keys.Tutorial.Get() != 0 || _data.CurrentLevel != 0) return;
+        if (Keys.Tutorial.Get() != 0 || _data.CurrentLevel != 0) return;
         _data.CountCurrency += 5;
         IsTutorial = true;
     }
@@ -315,7 +315,7 @@ public sealed partial class MagicCauldronGameEvent : Component, IMagicCauldronLo
     public void OnCompleteTutorialState()
     {
         if (!IsTutorial) return;
-        MagicCauldronGameEvent.Keys.Tutorial.Set(1);
+        Keys.Tutorial.Set(1);
         TutorialCompleted?.Invoke();
     }
 

@@ -88,15 +88,15 @@ public sealed partial class ItemMagicCauldron
         switch (motion)
         {
             case Motion.Fly:
-            {
-                // Through start, middle and end as one smooth curve, its ends standing still.
-                float f = t * 2;
-                int i = Math.Min((int)f, 1);
-                float u = f - i;
-                var (p0, p1, p2, p3) = i == 0 ? (from, from, mid, to) : (from, mid, to, to);
-                float u2 = u * u, u3 = u2 * u;
-                return 0.5f * (2 * p1 + (p2 - p0) * u + (2 * p0 - 5 * p1 + 4 * p2 - p3) * u2 + (3 * p1 - p0 - 3 * p2 + p3) * u3);
-            }
+                {
+                    // Through start, middle and end as one smooth curve, its ends standing still.
+                    float f = t * 2;
+                    int i = Math.Min((int)f, 1);
+                    float u = f - i;
+                    var (p0, p1, p2, p3) = i == 0 ? (from, from, mid, to) : (from, mid, to, to);
+                    float u2 = u * u, u3 = u2 * u;
+                    return 0.5f * (2 * p1 + (p2 - p0) * u + (2 * p0 - 5 * p1 + 4 * p2 - p3) * u2 + (3 * p1 - p0 - 3 * p2 + p3) * u3);
+                }
             case Motion.Appear: return Vector2.Lerp(from, to, EaseMath.Evaluate(Ease.InSine, t));
             default: return Vector2.Lerp(from, to, t);
         }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
-using Gulpville.GameEvents;
 using Gulpville.Engine.UI;
+using Gulpville.GameEvents;
 
 namespace Gulpville.Events.Cauldron;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Gulpville.Amberfield;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
-using Gulpville.GameEvents;
 using Gulpville.Engine.UI;
+using Gulpville.GameEvents;
 using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
 
 namespace Gulpville.Events.Cauldron;
@@ -748,7 +748,7 @@ public static class MagicCauldronArt
     /// <summary>An elixir: a round flask of its type's colour with its mark, tapped through its button.</summary>
     public static ItemMagicCauldron Elixir(EItemType type, Transform parent)
     {
-        int k = System.Numerics.BitOperations.TrailingZeroCount((int)type);
+        int k = BitOperations.TrailingZeroCount((int)type);
         var rect = RectTransform.Create("Elixir " + type, parent);
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PopupEventMagicCauldron.ItemSize, PopupEventMagicCauldron.ItemSize));
         var item = rect.AddComponent<ItemMagicCauldron>();

@@ -49,7 +49,7 @@ public sealed class MagicCauldronOpenFinalChest : Component
         int run = _run;
         callback = onClosed;
         IsOpened = false;
-        foreach (var r in listReward) if (r.IsAlive()) EngineObject.Destroy(r.GameObject);
+        foreach (var r in listReward) if (r.IsAlive()) Destroy(r.GameObject);
         listReward.Clear();
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
@@ -153,7 +153,7 @@ public sealed class MagicCauldronOpenFinalChest : Component
         var done = callback;
         callback = null;
         MagicCauldronGameEvent.Existing?.StopSound("Shine_Diamond");
-        foreach (var r in listReward) if (r.IsAlive()) { r.Transform.DOKill(); EngineObject.Destroy(r.GameObject); }
+        foreach (var r in listReward) if (r.IsAlive()) { r.Transform.DOKill(); Destroy(r.GameObject); }
         listReward.Clear();
         GameObject.SetActive(false);
         done?.Invoke();

@@ -53,13 +53,13 @@ public sealed class MagicCauldronTutCtrl : Component
     public void OnSelectItem(ItemMagicCauldron item)
     {
         infoPanel?.SetActive(false);
-        if (arrowList.Remove(item, out var arrow) && arrow.IsAlive()) EngineObject.Destroy(arrow);
+        if (arrowList.Remove(item, out var arrow) && arrow.IsAlive()) Destroy(arrow);
     }
 
     /// <summary>The tutorial's check ended with its broken slots.</summary>
     public void AfterFirstCheck()
     {
-        foreach (var a in arrowList.Values) if (a.IsAlive()) EngineObject.Destroy(a);
+        foreach (var a in arrowList.Values) if (a.IsAlive()) Destroy(a);
         arrowList.Clear();
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
-using Gulpville.GameEvents;
 using Gulpville.Engine.UI;
+using Gulpville.GameEvents;
 using EItemState = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemState;
 using EItemType = Gulpville.Events.Cauldron.ItemMagicCauldron.EItemType;
 
@@ -500,8 +500,8 @@ public sealed partial class PopupEventMagicCauldron
 
     void ClearStage()
     {
-        foreach (var item in _listAllItem) if (item.IsAlive()) EngineObject.Destroy(item.GameObject);
-        foreach (var tray in _listTray) if (tray.IsAlive()) EngineObject.Destroy(tray.GameObject);
+        foreach (var item in _listAllItem) if (item.IsAlive()) Destroy(item.GameObject);
+        foreach (var tray in _listTray) if (tray.IsAlive()) Destroy(tray.GameObject);
         _listAllItem.Clear();
         _listCurrentItem.Clear();
         _listTray.Clear();

@@ -176,7 +176,7 @@ public sealed partial class PopupEventMagicCauldron : GameEventPopup
         if (destroyOnClosePopup)
         {
             Tweens.Kill(FinishTimerId);
-            EngineObject.Destroy(GameObject);
+            Destroy(GameObject);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class TrayMagicCauldron : Component
         _count = count;
         for (int i = 0; i < count; i++)
         {
-            var slot = Engine.UI.RectTransform.Create("Slot " + i, Transform);
+            var slot = RectTransform.Create("Slot " + i, Transform);
             slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), SlotOffset(i, count), new Vector2(124, 124));
             var panel = slot.AddComponent<RoundedPanel>();
             panel.Color = Color.White.WithAlpha(0.25f);

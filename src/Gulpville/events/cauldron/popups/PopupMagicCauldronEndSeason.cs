@@ -24,7 +24,7 @@ public sealed class PopupMagicCauldronEndSeason : GameEventPopup
         // One end-of-season popup at a time: a second one removes itself.
         if (Open is not null && !ReferenceEquals(Open, this))
         {
-            EngineObject.Destroy(GameObject);
+            Destroy(GameObject);
             return;
         }
         Open = this;

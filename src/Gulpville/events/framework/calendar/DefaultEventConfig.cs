@@ -47,7 +47,8 @@ public partial class DefaultEventConfig
 
     static DateTime Date(DateTime? date) => date ?? DeviceClock.Now;
 
-    [JsonIgnore] public bool IsValid
+    [JsonIgnore]
+    public bool IsValid
     {
         get
         {

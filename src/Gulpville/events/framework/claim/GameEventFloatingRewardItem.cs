@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.GameEvents;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using Gulpville.GameEvents;
 
 namespace Gulpville.Events;
 

@@ -11,7 +11,7 @@ public sealed class TimeServerSettings
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt PlayOffline = new(TimeServerSettings.PlayOfflineSetting);
+        public static readonly StoredInt PlayOffline = new(PlayOfflineSetting);
     }
 
     public const string ResourceName = "Settings/EventTimeServers";

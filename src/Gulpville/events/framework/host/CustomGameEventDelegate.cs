@@ -14,7 +14,7 @@ public sealed partial class CustomGameEventDelegate : Component, IGameEventManag
     {
         if (GameObject.GetComponents<CustomGameEventDelegate>().Any(d => !ReferenceEquals(d, this)))
         {
-            EngineObject.DestroyImmediate(this);
+            DestroyImmediate(this);
             return;
         }
         GameEventManager.Delegate = this;

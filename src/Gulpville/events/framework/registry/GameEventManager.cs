@@ -16,7 +16,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText CachedConfig = new(GameEventManager.CachedConfigKey);
+        public static readonly StoredText CachedConfig = new(CachedConfigKey);
     }
 
     public const string DefaultParameterKey = "GameEvent";
@@ -50,7 +50,7 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     public static GameEventManager Create()
     {
         var go = new GameObject(nameof(GameEventManager));
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var manager = go.AddComponent<GameEventManager>();
         manager.InitLocalRemoteConfig();
         manager.AddGameGlue();
@@ -122,10 +122,10 @@ public sealed partial class GameEventManager : MonoSingleton<GameEventManager>
     /// <summary>Keeps a copy of a descriptor text for local tests.</summary>
     public static void CacheConfig(string text)
     {
-        if (!string.IsNullOrEmpty(text) && text != GetCachedConfig()) GameEventManager.Keys.CachedConfig.Set(text);
+        if (!string.IsNullOrEmpty(text) && text != GetCachedConfig()) Keys.CachedConfig.Set(text);
     }
 
-    public static string GetCachedConfig() => GameEventManager.Keys.CachedConfig.Get();
+    public static string GetCachedConfig() => Keys.CachedConfig.Get();
 
     LocalRemoteConfig? _localRemoteConfigValue;
 

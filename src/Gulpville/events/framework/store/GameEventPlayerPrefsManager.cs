@@ -19,7 +19,7 @@ public sealed partial class GameEventPlayerPrefsManager : Component
     {
         if (s.Manager.IsAlive()) return s.Manager!;
         var go = new GameObject(nameof(GameEventPlayerPrefsManager));
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         s.Manager = go.AddComponent<GameEventPlayerPrefsManager>();
         return s.Manager;
     }

@@ -125,7 +125,7 @@ public sealed class MissionPassBannerNode : GameEventNode
         if (shop is null) return;
         // Closed again, the shop made for the banner goes with it.
         var made = shop.GameObject;
-        shop.OnEnter(new Dictionary<string, object> { [MissionPassPanelShop.ActionClosePopup] = new Action(() => GameObject.Destroy(made)) });
+        shop.OnEnter(new Dictionary<string, object> { [MissionPassPanelShop.ActionClosePopup] = new Action(() => Destroy(made)) });
     }
 
     protected override void Update()

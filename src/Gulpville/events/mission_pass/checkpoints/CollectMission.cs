@@ -18,7 +18,7 @@ public sealed partial class CollectMission : Mission
 
     public void IncreaseValue(int value, string itemType)
     {
-        if (itemType == _itemType) base.IncreaseValue(value);
+        if (itemType == _itemType) IncreaseValue(value);
     }
 
     public string GetItemType() => _itemType;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using TemplatePageParts = Gulpville.Amberfield.TemplatePageParts;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.Events.MissionPass;
 using Ease = Gulpville.Engine.Tweening.Ease;
+using TemplatePageParts = Gulpville.Amberfield.TemplatePageParts;
 
 namespace Gulpville;
 

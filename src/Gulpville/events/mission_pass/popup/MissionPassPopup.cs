@@ -1,5 +1,5 @@
-using Gulpville.DovrelLocalization;
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;

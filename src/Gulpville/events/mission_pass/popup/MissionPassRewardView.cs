@@ -1,7 +1,7 @@
-using Gulpville.DovrelLocalization;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
@@ -262,7 +262,7 @@ public class MissionPassRewardView : Component
     public static bool IsTimed(RewardData r) => r.RewardType?.AbbreviationName.Contains("Time", StringComparison.Ordinal) == true;
 
     /// <summary>Minutes as whole days, hours and minutes, each only when there is at least one: 90 gives 1h30m.</summary>
-    public static string GetFormatTimeReward(int minutes) => DovrelLocalization.TimeWords.Current.Compact(minutes);
+    public static string GetFormatTimeReward(int minutes) => TimeWords.Current.Compact(minutes);
 
     public static string GetSign(string abbreviationName) => MissionPassRewardTypeManager.GetSign(abbreviationName);
 

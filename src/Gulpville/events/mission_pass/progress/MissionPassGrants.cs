@@ -19,8 +19,8 @@ public static class MissionPassGrants
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Applied = new(MissionPassGrants.AppliedKey);
-        public static readonly StoredInt Sealed = new(MissionPassGrants.SealedKey);
+        public static readonly StoredInt Applied = new(AppliedKey);
+        public static readonly StoredInt Sealed = new(SealedKey);
     }
 
     public const string PendingKey = "MissionPassPendingGrants";
@@ -46,7 +46,7 @@ public static class MissionPassGrants
         var store = Store;
         if (rewards.Count > 0)
         {
-            int serial = Math.Max(store.GetInt(SerialKey), MissionPassGrants.Keys.Applied.Get()) + 1;
+            int serial = Math.Max(store.GetInt(SerialKey), Keys.Applied.Get()) + 1;
             var grant = new PendingGrant { serial = serial };
             foreach (var r in rewards)
             {
@@ -74,7 +74,7 @@ public static class MissionPassGrants
         var text = JsonSerializer.Serialize(pending, ConfigJson.RecordOptions);
         store.SetString(PendingKey, text);
         store.SetString(SealKey, RecordSeal.Current.Seal(SealPurpose, text));
-        MissionPassGrants.Keys.Sealed.Set(1);
+        Keys.Sealed.Set(1);
     }
 
     /// <summary>
@@ -94,7 +94,7 @@ public static class MissionPassGrants
             return new();
         }
         if (RecordSeal.Current.Verifies(SealPurpose, text, store.GetString(SealKey))) return pending;
-        if (MissionPassGrants.Keys.Sealed.Get() == 0)
+        if (Keys.Sealed.Get() == 0)
         {
             Log.Warning("[MissionPass] the owed rewards were written before they were sealed; they are paid this once, as far as the pass's claimed rewards owe them");
             return OwedByPass(pending);
@@ -151,9 +151,9 @@ public static class MissionPassGrants
         if (GameEventManager.Delegate is null) return;
         var pending = LoadPending();
         // From this start on the owed records are sealed: an unsealed one found later is not this game's.
-        MissionPassGrants.Keys.Sealed.Set(1);
+        Keys.Sealed.Set(1);
         if (pending.Count == 0) return;
-        int applied = MissionPassGrants.Keys.Applied.Get();
+        int applied = Keys.Applied.Get();
         var passEvent = GameEventManager.I?.GetGameEvent(GameEventConstant.MISSION_PASS);
         int paid = 0;
         foreach (var grant in pending.OrderBy(g => g.serial))
@@ -178,7 +178,7 @@ public static class MissionPassGrants
             }
             passEvent.OnGetRewards(list);
             applied = grant.serial;
-            MissionPassGrants.Keys.Applied.Set(applied);
+            Keys.Applied.Set(applied);
         }
         StoredData.Save();
         ClearPending();

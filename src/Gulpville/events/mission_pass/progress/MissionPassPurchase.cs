@@ -13,17 +13,17 @@ public static class MissionPassPurchase
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Pending = new(MissionPassPurchase.PendingKey);
+        public static readonly StoredInt Pending = new(PendingKey);
     }
 
     public const string PendingKey = "MissionPassActivationPending";
 
-    public static bool IsPending => MissionPassPurchase.Keys.Pending.Get() == 1;
+    public static bool IsPending => Keys.Pending.Get() == 1;
 
     /// <summary>The store's grant of the premium pass.</summary>
     public static void Activate()
     {
-        MissionPassPurchase.Keys.Pending.Set(1);
+        Keys.Pending.Set(1);
         ApplyPending();
     }
 
@@ -41,7 +41,7 @@ public static class MissionPassPurchase
             // Bought on this account: it goes with the account, even before the next level changes the cloud copy.
             Social.Features.CloudSave.PushIfTaken();
         }
-        MissionPassPurchase.Keys.Pending.Delete();
+        Keys.Pending.Delete();
         StoredData.SaveSoon();
         return true;
     }

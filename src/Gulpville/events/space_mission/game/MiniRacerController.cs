@@ -1,8 +1,8 @@
 using System.Globalization;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 

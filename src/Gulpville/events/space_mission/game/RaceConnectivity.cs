@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using Gulpville.Cloud;
+using Gulpville.Engine;
 using Gulpville.Social.Backend;
 
 namespace Gulpville.Events.SpaceMission;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 

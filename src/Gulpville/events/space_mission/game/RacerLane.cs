@@ -1,9 +1,9 @@
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Events.SpaceMission;
 

@@ -1,7 +1,7 @@
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
-using Gulpville.Offers.Endless;
 using Gulpville.Events;
+using Gulpville.Offers.Endless;
 using Gulpville.SpaceMissionPlugin;
 
 namespace Gulpville.Events.SpaceMission;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Engine.UI;
 using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
 using Gulpville.Social.Features;
 using Gulpville.SpaceMissionPlugin;
 
@@ -27,7 +27,7 @@ public sealed class SpaceMissionMiniBanner : Component
         canvas.SortingOrder = SortingOrder;
         UiBuild.AddScreenScaler(root.GameObject);
         root.AddComponent<GraphicRaycaster>();
-        EngineObject.DontDestroyOnLoad(root.GameObject);
+        DontDestroyOnLoad(root.GameObject);
         var banner = root.AddComponent<SpaceMissionMiniBanner>();
         banner.Build(root, SM_MiniBannerManager.I);
         return banner;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Engine.UI;
 using Gulpville.Engine.Tweening;
+using Gulpville.Engine.UI;
 using Gulpville.SpaceMissionPlugin;
 
 namespace Gulpville.Events.SpaceMission;

@@ -25,7 +25,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     public static class Keys
     {
         /// <summary>Only forgotten here; the name stays declared so nothing else takes it.</summary>
-        public static readonly StoredText AlreadyShown = new(SpaceMissionSyncToMain.AlreadyShowSM);
+        public static readonly StoredText AlreadyShown = new(AlreadyShowSM);
         public static readonly StoredText AiFetchedBefore = new(SpaceMissionSyncToMain.AiFetchedBefore);
         public static readonly StoredText AiNameList = new(SpaceMissionSyncToMain.AiNameList);
         public static readonly StoredInt AlreadyGetSocialData = new(SpaceMissionSyncToMain.AlreadyGetSocialData);
@@ -131,7 +131,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         bool offline;
         if (_hasNoInternet)
         {
-            if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() != 1 || _isDoneFirstInit)
+            if (Keys.AlreadyGetSocialData.Get() != 1 || _isDoneFirstInit)
             {
                 _isDoneFirstInit = true;
                 return;
@@ -175,11 +175,11 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     {
         if (!success) return;
         Log.Info("[SpaceMission] sign-in reported: the racers' names are ready");
-        if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() != 1)
+        if (Keys.AlreadyGetSocialData.Get() != 1)
         {
             _aiNameList = fakeAIName;
-            SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Set(1);
-            SpaceMissionSyncToMain.Keys.AiNameList.Set(JsonSerializer.Serialize(_aiNameList));
+            Keys.AlreadyGetSocialData.Set(1);
+            Keys.AiNameList.Set(JsonSerializer.Serialize(_aiNameList));
         }
         _hasDataAroundRank = true;
         _onDoneFetchUserAroundRank?.Invoke();
@@ -191,9 +191,9 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     /// <summary>The racers' names and pictures for a stage: distinct, never the player's, never the last stage's racers.</summary>
     AiRacerInfoDto GetAiRacerNameForStage(AiRacerInfoDto? prevInfoList, int totalAiInStage)
     {
-        if (SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Get() == 1 && _hasNoInternet)
+        if (Keys.AlreadyGetSocialData.Get() == 1 && _hasNoInternet)
         {
-            var text = SpaceMissionSyncToMain.Keys.AiFetchedBefore.Get();
+            var text = Keys.AiFetchedBefore.Get();
             if (text.Length > 0)
             {
                 try
@@ -209,7 +209,7 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
             aiInfoList = AiRacerNameProcessor(pool, totalAiInStage, SpaceMissionManager.I.UserInfo?.userInfo.racerName, prevInfoList,
                 aiAvaDefaultList.Count, aiFrameDefaultList.Count, Plugin.Random),
         };
-        SpaceMissionSyncToMain.Keys.AiFetchedBefore.Set(JsonSerializer.Serialize(list, Json));
+        Keys.AiFetchedBefore.Set(JsonSerializer.Serialize(list, Json));
         return list;
     }
 
@@ -274,15 +274,15 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
         if (!SpaceMissionManager.I.HasSpaceMission || _hasNoInternet) return false;
         int season = DataManager.LoadCurrentEventSeason();
         string key = DataManager.LoadCurrentEventKey();
-        if (SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Get() == season && SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Get() == key) return MovingManager.I.HasWinnerInStage;
+        if (Keys.LastSeasonAutoShow.Get() == season && Keys.LastKeyAutoShow.Get() == key) return MovingManager.I.HasWinnerInStage;
         return true;
     }
 
     /// <summary>The race has opened by itself: its season and key are stored, so a new season's opening comes once.</summary>
     public void MarkAutoPopupShown()
     {
-        SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Set(DataManager.LoadCurrentEventSeason());
-        SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Set(DataManager.LoadCurrentEventKey());
+        Keys.LastSeasonAutoShow.Set(DataManager.LoadCurrentEventSeason());
+        Keys.LastKeyAutoShow.Set(DataManager.LoadCurrentEventKey());
     }
 
     public void ForceOpenSpaceMission(Action<bool>? callback)
@@ -336,9 +336,9 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     {
         if (!isSuccess) return;
         Keys.AlreadyShown.Delete();
-        SpaceMissionSyncToMain.Keys.AlreadyGetSocialData.Delete();
-        SpaceMissionSyncToMain.Keys.LastSeasonAutoShow.Delete();
-        SpaceMissionSyncToMain.Keys.LastKeyAutoShow.Delete();
+        Keys.AlreadyGetSocialData.Delete();
+        Keys.LastSeasonAutoShow.Delete();
+        Keys.LastKeyAutoShow.Delete();
         SpaceMissionManager.I.OnDeleteAccount();
         ShowMiniBottomBanner(false, false, null);
     }

@@ -12,8 +12,11 @@ public sealed class WinStreakComponentCustom : Component
     /// <summary>The current step: a deep outline and a soft shadow under the white letters.</summary>
     public static readonly FontMaterial ActiveLettering = new("Tour Multiplier Active")
     {
-        OutlineWidth = 0.12f, OutlineColor = Color.FromBytes(0x8C, 0x1D, 0x5A), ShadowColor = new Color(0.25f, 0.05f, 0.2f, 0.55f),
-        ShadowOffset = new System.Numerics.Vector2(0, 0.06f), ShadowSoftness = 0.3f,
+        OutlineWidth = 0.12f,
+        OutlineColor = Color.FromBytes(0x8C, 0x1D, 0x5A),
+        ShadowColor = new Color(0.25f, 0.05f, 0.2f, 0.55f),
+        ShadowOffset = new System.Numerics.Vector2(0, 0.06f),
+        ShadowSoftness = 0.3f,
     };
 
     public UIText? label;

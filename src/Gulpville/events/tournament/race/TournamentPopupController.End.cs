@@ -56,7 +56,7 @@ public sealed partial class TournamentPopupController
         IsInit = false;
         tourTimeController.IsFinishCountDownOpenTime = true;
         Data?.ResetAllTournamentData();
-        if (tourGameEvent?.CurrentButton is { } button) EngineObject.Destroy(button.GameObject);
+        if (tourGameEvent?.CurrentButton is { } button) Destroy(button.GameObject);
         if (_tournamentPopup is not { } popup)
         {
             Teardown();
@@ -67,7 +67,7 @@ public sealed partial class TournamentPopupController
         else if (popup.IsLeaderboardShowing) popup.CloseLeaderboard(Teardown);
         else
         {
-            EngineObject.Destroy(popup.Popup.GameObject);
+            Destroy(popup.Popup.GameObject);
             Teardown();
         }
     }
@@ -75,7 +75,7 @@ public sealed partial class TournamentPopupController
     void Teardown()
     {
         _popupData.ResetAllParameter();
-        EngineObject.Destroy(GameObject);
+        Destroy(GameObject);
         tourGameEvent?.EndWaitingToRefreshButton();
     }
 }

@@ -63,7 +63,7 @@ public static class TournamentArt
         var shine = TemplatePageParts.Panel("Shine", trophySpot.Transform, Centre, Vector2.Zero, new Vector2(150, 150), TemplatePageParts.Gold.WithAlpha(0.35f), 34);
         shine.RaycastTarget = false;
         var spin = shine.AddComponent<TourRotateAnimation>();
-        spin.targetRotation = new System.Numerics.Vector3(0, 0, -360);
+        spin.targetRotation = new Vector3(0, 0, -360);
         spin.timeMove = 6f;
         var trophy = Picture("Trophy", trophySpot.Transform, Centre, Vector2.Zero, new Vector2(170, 170), "Tour_Trophy");
         var hop = trophy.AddComponent<TourTrophyAnimation>();
@@ -202,7 +202,7 @@ public static class TournamentArt
         Picture("Trophy", locked.Transform, Centre, new Vector2(0, 30), new Vector2(140, 140), "Tour_Trophy").Color = new Color(0.6f, 0.6f, 0.65f);
         var lockPicture = Picture("Lock", locked.Transform, Centre, new Vector2(0, 10), new Vector2(90, 90), "Tour_Lock");
         var sway = lockPicture.AddComponent<TourLeafAnimation>();
-        sway.targetRotation = new System.Numerics.Vector3(0, 0, 8);
+        sway.targetRotation = new Vector3(0, 0, 8);
         sway.timeMove = 1.2f;
         tb.lockText = Label("", locked.Transform, Bottom, new Vector2(0, 38), new Vector2(210, 60), 38, Color.White, outline: true);
         locked.GameObject.SetActive(false);
@@ -311,7 +311,7 @@ public static class TournamentArt
         board.concludeRewardItem = RewardItem(rewardSlot.Transform, 1.5f);
         var sparkles = rewardSlot.AddComponent<TournamentFinalRewardParticle>();
         sparkles.particle = UiBurst.Create("Final Reward Sparkles", rewardSlot.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 28,
-            new Engine.MinMax(1.5f, 4f), new Engine.MinMax(0.12f, 0.3f), new Engine.MinMax(0.6f, 1.2f), TemplatePageParts.Gold, Color.White);
+            new MinMax(1.5f, 4f), new MinMax(0.12f, 0.3f), new MinMax(0.6f, 1.2f), TemplatePageParts.Gold, Color.White);
         var empty = Text("star_contest_no_reward", rewardSlot.Transform, Centre, Vector2.Zero, new Vector2(380, 110), 40, TemplatePageParts.Grey);
         empty.WordWrap = true;
         board.emptyReward = empty.GameObject;
@@ -383,10 +383,10 @@ public static class TournamentArt
         message.itemTemplate = p => RewardItem(p);
         // The arrows: a turned square half under the panel's edge, below it (panel above the box) or at its right.
         var up = TemplatePageParts.Panel("Arrow Up", panel.Transform, Bottom, new Vector2(0, -14), new Vector2(40, 40), Color.White, 6);
-        up.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        up.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         up.RaycastTarget = false;
         var right = TemplatePageParts.Panel("Arrow Right", panel.Transform, new Vector2(1, 0.5f), new Vector2(14, 0), new Vector2(40, 40), Color.White, 6);
-        right.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        right.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         right.RaycastTarget = false;
         message.arrowUp = up.GameObject;
         message.arrowRight = right.GameObject;

@@ -1,6 +1,6 @@
-using Gulpville.DovrelLocalization;
 using System.Globalization;
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Gameplay;

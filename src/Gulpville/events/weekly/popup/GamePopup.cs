@@ -47,7 +47,7 @@ public abstract class GamePopup : Component
     protected static T Build<T>(string name, Vector2 panelSize, Color panelColor) where T : GamePopup, new()
     {
         var go = new GameObject(name);
-        EngineObject.DontDestroyOnLoad(go);
+        DontDestroyOnLoad(go);
         var rt = go.AddComponent<RectTransform>();
         var canvas = go.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;

@@ -224,7 +224,11 @@ public sealed class WeeklyHomeView : IWeeklyHomeView
     /// <summary>Whether the show's sparks are playing, for the tests and the screenshots: aura, explode, landing, claim.</summary>
     public bool SparksAlive(string which) => which switch
     {
-        "aura" => _aura.IsAlive, "explode" => _explodeUp.IsAlive, "landing" => _landing.IsAlive, "claim" => _claim.IsAlive, _ => false,
+        "aura" => _aura.IsAlive,
+        "explode" => _explodeUp.IsAlive,
+        "landing" => _landing.IsAlive,
+        "claim" => _claim.IsAlive,
+        _ => false,
     };
 
     /// <summary>A duration of the show at the game's animation speed.</summary>

@@ -1,8 +1,8 @@
-using static Gulpville.Session.StateGame;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
+using static Gulpville.Session.StateGame;
 
 namespace Gulpville.WeeklyChallenge;
 

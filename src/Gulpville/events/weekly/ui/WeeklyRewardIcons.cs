@@ -12,9 +12,18 @@ public static class WeeklyRewardIcons
         if (reward.rewardType == BoosterDataHandler.RewardTypeDoubleCollect) return WeeklyChallengeManager.instance?.GetObjectIcon();
         string name = reward.rewardType switch
         {
-            "coin" => "Coin", "heart" => "Heart", "unlimitedHeart" => "HeartTime", "growth" => "Growth", "freeze" => "Freeze",
-            "compass" => "Compass", "magnet" => "Magnet", "lightning" => "Lightning", "lightningMinute" => "LightningTime",
-            "extraT" => "ExtraT", "extraTimeMinute" => "ExtraTTime", _ => reward.rewardType,
+            "coin" => "Coin",
+            "heart" => "Heart",
+            "unlimitedHeart" => "HeartTime",
+            "growth" => "Growth",
+            "freeze" => "Freeze",
+            "compass" => "Compass",
+            "magnet" => "Magnet",
+            "lightning" => "Lightning",
+            "lightningMinute" => "LightningTime",
+            "extraT" => "ExtraT",
+            "extraTimeMinute" => "ExtraTTime",
+            _ => reward.rewardType,
         };
         return GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(name);
     }

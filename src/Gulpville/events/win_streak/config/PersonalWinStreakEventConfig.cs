@@ -30,7 +30,8 @@ public sealed class PersonalWinStreakEventConfig : DefaultEventConfig
     /// Tested in order, the first failure deciding: the calendar; a loop the countdown can run on; the checkpoints;
     /// the gate level; the lives (1 or 3); the reset rule (exactly "checkpoint" or "event").
     /// </summary>
-    [JsonIgnore] public new bool IsValid
+    [JsonIgnore]
+    public new bool IsValid
     {
         get
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Gulpville.DovrelLocalization;
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;

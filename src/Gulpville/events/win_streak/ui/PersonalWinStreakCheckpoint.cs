@@ -99,7 +99,7 @@ public sealed class PersonalWinStreakCheckpoint : Component
         var from = _rewardAnchor ?? Transform;
         var rewards = new List<RewardData>(checkpointReward);
         model.AddClaimReward(selfCheckpointIndex);
-        Gulpville.Events.GameEventPlayerPrefsManager.PlayerPrefs_ForceSaveToFileNow(Gulpville.Events.GameEventConstant.PERSONAL_WINSTREAK_CHALLENGE.Id);
+        Events.GameEventPlayerPrefsManager.PlayerPrefs_ForceSaveToFileNow(Events.GameEventConstant.PERSONAL_WINSTREAK_CHALLENGE.Id);
         OnClaimReward?.Invoke(rewards, from);
         Tweens.DelayedCall(0.2f, () =>
         {

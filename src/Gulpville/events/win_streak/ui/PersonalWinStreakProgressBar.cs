@@ -244,7 +244,7 @@ public sealed class PersonalWinStreakProgressBar : Component
         if (belowBase) { progressionArrow?.GameObject.SetActive(false); return; }
         SetCounter(Math.Max(_currentIndex + 1, 1));
         UpdateSeperators(_currentIndex, _rising);
-        if ( _currentIndex < 0 || containAllLineAndCheckPointWorld[_currentIndex].ProgressType == VisualProgressType.CheckPoint)
+        if (_currentIndex < 0 || containAllLineAndCheckPointWorld[_currentIndex].ProgressType == VisualProgressType.CheckPoint)
             progressionArrow?.GameObject.SetActive(false);
     }
 

@@ -1,5 +1,5 @@
-using Gulpville.Engine;
 using System.Text;
+using Gulpville.Engine;
 
 namespace Gulpville.Gameplay;
 

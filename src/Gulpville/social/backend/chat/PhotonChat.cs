@@ -59,7 +59,8 @@ public sealed class PhotonChat : IChat
     public void OnGetMessages(string channel, string[] senders, object?[] messages) =>
         Listener?.OnGetPublicMessages(channel, senders.Select((s, i) => (IChatMessage)new ChatMessage
         {
-            sender = s, channel = channel,
+            sender = s,
+            channel = channel,
             message = i < messages.Length ? Convert.ToString(messages[i], System.Globalization.CultureInfo.InvariantCulture) ?? "" : "",
         }).ToArray());
 

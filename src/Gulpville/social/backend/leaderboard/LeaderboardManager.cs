@@ -90,7 +90,10 @@ public sealed class LeaderboardManager : CachedSocialService
     {
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["leaderboardId"] = leaderboardId, ["count"] = count, ["filtered"] = filtered, ["ignoreCurrentRank"] = ignoreCurrentRank,
+            ["leaderboardId"] = leaderboardId,
+            ["count"] = count,
+            ["filtered"] = filtered,
+            ["ignoreCurrentRank"] = ignoreCurrentRank,
         };
         if (!string.IsNullOrEmpty(uid)) parameters["uid"] = uid;
         CallRanks(CloudFunction.GET_AROUND_PLAYERS, parameters, callback);
@@ -110,7 +113,9 @@ public sealed class LeaderboardManager : CachedSocialService
         CloudFunctionManager.Of(Runtime).Call(CloudFunction.GET_TOP_RANKS, parameters, Cache(), answer =>
             callback?.Invoke(!answer.Success, answer.Exception, parameters, new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["leaderboardId"] = leaderboardId, ["filterBy"] = filter, ["topRanks"] = answer.Result,
+                ["leaderboardId"] = leaderboardId,
+                ["filterBy"] = filter,
+                ["topRanks"] = answer.Result,
             }));
     }
 

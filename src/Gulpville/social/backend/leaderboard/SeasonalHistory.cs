@@ -26,7 +26,7 @@ public sealed class SeasonalHistory
         if (data.GetValueOrDefault(SeasonalField) is Dictionary<string, object?>)
         {
             try { seasonal = snapshot.ToJson()[SeasonalField].Deserialize<SeasonalInfo>(); }
-            catch (System.Text.Json.JsonException e) { Log.Error($"LeaderboardHistory {snapshot.Id} has season rules of the wrong kind: {e.Message}"); }
+            catch (JsonException e) { Log.Error($"LeaderboardHistory {snapshot.Id} has season rules of the wrong kind: {e.Message}"); }
         }
         return new SeasonalHistory
         {

@@ -22,8 +22,10 @@ public sealed class FacebookLogin : ProviderLogin
             return new() { ["userId"] = "", ["accessToken"] = authData as string ?? "", ["authToken"] = "", ["rawNonce"] = "" };
         return new()
         {
-            ["userId"] = Text(authData, "userId"), ["accessToken"] = Text(authData, "accessToken"),
-            ["authToken"] = Text(authData, "authToken"), ["rawNonce"] = Text(authData, "rawNonce"),
+            ["userId"] = Text(authData, "userId"),
+            ["accessToken"] = Text(authData, "accessToken"),
+            ["authToken"] = Text(authData, "authToken"),
+            ["rawNonce"] = Text(authData, "rawNonce"),
         };
     }
 
@@ -37,6 +39,9 @@ public sealed class FacebookLogin : ProviderLogin
 
     protected override Dictionary<string, object?> Stored(Dictionary<string, object?> c) => new()
     {
-        ["signInType"] = SignInType.Facebook, [ACCESS_TOKEN_KEY] = Text(c, "accessToken"), [AUTH_TOKEN_KEY] = Text(c, "authToken"), [RAW_NONCE_KEY] = Text(c, "rawNonce"),
+        ["signInType"] = SignInType.Facebook,
+        [ACCESS_TOKEN_KEY] = Text(c, "accessToken"),
+        [AUTH_TOKEN_KEY] = Text(c, "authToken"),
+        [RAW_NONCE_KEY] = Text(c, "rawNonce"),
     };
 }

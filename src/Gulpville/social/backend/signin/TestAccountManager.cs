@@ -37,7 +37,7 @@ public sealed class TestAccountManager
                 answer(null);
                 return;
             }
-            CloudConnection.Of(Engine.GameRuntime.Require()).Run(c => c.TestAccountAsync(e.Name, e.Password), (token, error) =>
+            CloudConnection.Of(GameRuntime.Require()).Run(c => c.TestAccountAsync(e.Name, e.Password), (token, error) =>
             {
                 if (error is not null || token?.GetValueOrDefault("idToken") is not string { Length: > 0 } idToken)
                 {

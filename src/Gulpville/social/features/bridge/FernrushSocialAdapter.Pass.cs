@@ -86,7 +86,8 @@ public static partial class FernrushSocialAdapter
         DovrelLibs.IAPTracking.TrackUserIAP(new DovrelLibs.UserIAP
         {
             transactionId = "pass-season-" + progress.currentSeason.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            productId = PassProduct, teamOfferMessage = "none",
+            productId = PassProduct,
+            teamOfferMessage = "none",
         }, ok => stored.SetResult(ok));
         return await stored.Task == true;
     }

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -13,7 +13,10 @@ public static partial class FernrushSocialAdapter
     static readonly Color GoldenColor = Color.FromBytes(0xFF, 0xC8, 0x2E), PlainColor = Color.FromBytes(0x3A, 0x24, 0x66);
     static readonly FontMaterial GoldenMaterial = new("Golden Name")
     {
-        OutlineWidth = 0.1f, OutlineColor = Color.FromBytes(0x8A, 0x4B, 0x08), ShadowColor = new Color(1f, 0.85f, 0.3f, 0.6f), ShadowSoftness = 0.6f,
+        OutlineWidth = 0.1f,
+        OutlineColor = Color.FromBytes(0x8A, 0x4B, 0x08),
+        ShadowColor = new Color(1f, 0.85f, 0.3f, 0.6f),
+        ShadowSoftness = 0.6f,
     };
     /// <summary>The help requests' plain title: white, boldly edged in red.</summary>
     static readonly FontMaterial RedBoldMaterial = new("Red Bold") { OutlineWidth = 0.16f, OutlineColor = Color.FromBytes(0xB0, 0x1E, 0x4A) };

@@ -13,7 +13,7 @@ public sealed class PopupUnlockTeamChat : GamePopup
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Shown = new(PopupUnlockTeamChat.ShownKey);
+        public static readonly StoredInt Shown = new(ShownKey);
     }
 
     public const string ShownKey = "PopupUnlockTeamChatShown";
@@ -26,12 +26,12 @@ public sealed class PopupUnlockTeamChat : GamePopup
         displayLevel >= levelToShowGuild && !hasTeam && !shownBefore && !inLevel;
 
     public static bool IsDueNow() => IsDue(GameData.GetCurrentDisplayLevel(), SSSetting.I.GuildSetting.LevelToShowGuild, SocialGuildManager.HasGuild,
-        PopupUnlockTeamChat.Keys.Shown.Get() == 1, ViewManager.IsInGameView);
+        Keys.Shown.Get() == 1, ViewManager.IsInGameView);
 
     /// <summary>The home queue's step: marks it shown and waits until the player closed it.</summary>
     public static async Task ShowAsync(CancellationToken token)
     {
-        PopupUnlockTeamChat.Keys.Shown.Set(1);
+        Keys.Shown.Set(1);
         StoredData.SaveSoon();
         if (PopupManager.Existing is not { } popups) return;
         await popups.LoadPopupAsync(PopupID.PopupUnlockTeamChat, true);

@@ -16,7 +16,7 @@ public sealed class StateFbGroupInvite : GamePopup
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText GroupId = new(StateFbGroupInvite.GroupIdSetting);
+        public static readonly StoredText GroupId = new(GroupIdSetting);
     }
 
     static readonly Vector2 CardSize = new(860, 900);
@@ -24,7 +24,7 @@ public sealed class StateFbGroupInvite : GamePopup
     public Button? JoinButton { get; private set; }
     /// <summary>The setting that names the players' group on the social network.</summary>
     public const string GroupIdSetting = "social_group_id";
-    Social.UI.FacebookGroupButton? _group;
+    UI.FacebookGroupButton? _group;
 
     /// <summary>Whether the invite may open today; a true answer uses the day up (the caller opens it).</summary>
     public static bool CheckConditionToShow()
@@ -60,8 +60,8 @@ public sealed class StateFbGroupInvite : GamePopup
         var body = PopupFrame.Label(card, LocalizationUtil.GetTextOr("facebook_popup_content", "Share tips, meet teams and hear of events first."), -60, 40, TemplatePageParts.Grey, 740);
         body.RectTransform.SizeDelta = new Vector2(740, 120);
         popup.JoinButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("facebook_popup_join", "Join us"), new Vector2(0, -220), new Vector2(460, 120), TemplatePageParts.Green, popup.OnClickJoinFacebookGroupInvite);
-        popup._group = popup.JoinButton.AddComponent<Social.UI.FacebookGroupButton>();
-        popup._group.groupId = StateFbGroupInvite.Keys.GroupId.Get();
+        popup._group = popup.JoinButton.AddComponent<UI.FacebookGroupButton>();
+        popup._group.groupId = Keys.GroupId.Get();
         popup._group.onBackApp.AddListener(() => Log.Info("[StateFbGroupInvite] the player is back from the group page"));
         popup.LaterButton = PopupFrame.Button(card, LocalizationUtil.GetTextOr("facebook_popup_later", "Maybe later"), new Vector2(0, -360), new Vector2(460, 100), TemplatePageParts.Grey, popup.OnMaybeLaterClick);
         return popup;

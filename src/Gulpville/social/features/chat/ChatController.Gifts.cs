@@ -56,7 +56,9 @@ public sealed partial class ChatController
             ["messageId"] = request.id,
             ["info"] = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["title"] = template?.DefaultTitle ?? "", ["description"] = template?.DefaultDescription ?? "", ["content"] = template?.DefaultContent ?? "",
+                ["title"] = template?.DefaultTitle ?? "",
+                ["description"] = template?.DefaultDescription ?? "",
+                ["content"] = template?.DefaultContent ?? "",
             },
         };
         CloudFunctionManager.instance.Call(HelpFunction, parameters, null, answer =>
@@ -72,7 +74,8 @@ public sealed partial class ChatController
                 var map = answer.Result as IReadOnlyDictionary<string, object?>;
                 TrackingManager.Existing?.TrackEvent("social_guild_help", new Dictionary<string, object?>
                 {
-                    ["type"] = request.typeChat, ["id"] = request.id,
+                    ["type"] = request.typeChat,
+                    ["id"] = request.id,
                     ["helpCount"] = map?.GetValueOrDefault("helpCount") ?? (long)Helpers(request),
                     ["isFull"] = map?.GetValueOrDefault("isFull") ?? Helpers(request) >= MaxDonateOf(request),
                 });
@@ -106,7 +109,9 @@ public sealed partial class ChatController
             var team = SocialGuildManager.Instance.GuildInfo;
             TrackingManager.Existing?.TrackEvent("social_team_offer_claim", new Dictionary<string, object?>
             {
-                ["type"] = name, ["teamId"] = offer.channel, ["teamSize"] = team?.members.Length ?? 0,
+                ["type"] = name,
+                ["teamId"] = offer.channel,
+                ["teamSize"] = team?.members.Length ?? 0,
             });
             done?.Invoke(answer.Success);
         });

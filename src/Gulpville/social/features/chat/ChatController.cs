@@ -35,7 +35,7 @@ public sealed partial class ChatController : IChatListener
     static StoredSettings Store => GameRuntime.Require().Settings;
 
     public static string JoinedText(string name) => name + " joined the team";
-    public static string LeftText(string name) => name + Gulpville.Cloud.Functions.CloudFunctions.LeftTeamText;
+    public static string LeftText(string name) => name + Cloud.Functions.CloudFunctions.LeftTeamText;
 
     /// <summary>Makes the chat client once, listens to it and connects.</summary>
     public void SetUpChat()
@@ -96,7 +96,7 @@ public sealed partial class ChatController : IChatListener
     public const string SendFailedTextId = "team_chat_send_failed", SendFailedText = "Your message could not be sent. Please try again.";
 
     /// <summary>Why a line did not go: out of the team when the server says only members chat, else try again.</summary>
-    public static string SendRefusal(string? errorCode) => errorCode == Gulpville.Cloud.CloudErrorCodes.PermissionDenied
+    public static string SendRefusal(string? errorCode) => errorCode == Cloud.CloudErrorCodes.PermissionDenied
         ? GameTexts.Get(NotInTeamTextId, NotInTeamText)
         : GameTexts.Get(SendFailedTextId, SendFailedText);
 

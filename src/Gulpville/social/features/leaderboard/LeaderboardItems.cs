@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.InfinityScrollview;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 

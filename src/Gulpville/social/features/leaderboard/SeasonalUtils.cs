@@ -96,9 +96,18 @@ public static class SeasonalUtils
         var texts = SSSetting.I.Localization;
         string? key = month switch
         {
-            1 => texts.datetime_Jan, 2 => texts.datetime_Feb, 3 => texts.datetime_Mar, 4 => texts.datetime_Apr,
-            5 => texts.datetime_May, 6 => texts.datetime_Jun, 7 => texts.datetime_Jul, 8 => texts.datetime_Aug,
-            9 => texts.datetime_Sep, 10 => texts.datetime_Oct, 11 => texts.datetime_Nov, 12 => texts.datetime_Dec,
+            1 => texts.datetime_Jan,
+            2 => texts.datetime_Feb,
+            3 => texts.datetime_Mar,
+            4 => texts.datetime_Apr,
+            5 => texts.datetime_May,
+            6 => texts.datetime_Jun,
+            7 => texts.datetime_Jul,
+            8 => texts.datetime_Aug,
+            9 => texts.datetime_Sep,
+            10 => texts.datetime_Oct,
+            11 => texts.datetime_Nov,
+            12 => texts.datetime_Dec,
             _ => null,
         };
         return key is null ? "Unknown" : LocalizationUtil.GetTextOr(key, CultureInfo.InvariantCulture.DateTimeFormat.GetAbbreviatedMonthName(month));

@@ -42,7 +42,7 @@ public sealed class SocialLeaderboardManager
         SocialListener.OnLoggedIn += success => { foreach (var l in listLeaderboard) l.OnLoggedIn(success); };
         SocialListener.OnUpdatedProfile += success => { foreach (var l in listLeaderboard) l.OnUpdatedProfile(success); };
         GuildListener.OnLeave += OnLeaveGuild;
-        Social.UI.SocialAdvanceListener.Leaderboard.OnClearLastPush += OnClearLastPush;
+        UI.SocialAdvanceListener.Leaderboard.OnClearLastPush += OnClearLastPush;
     }
 
     /// <summary>The device's data went (an account switch or deletion): every board starts again from nothing pushed.</summary>
@@ -81,7 +81,8 @@ public sealed class SocialLeaderboardManager
             layer.OnShow(checkAndPush);
             TrackingManager.Existing?.TrackEvent("social_leaderboard_view", new Dictionary<string, object?>
             {
-                ["leaderboardId"] = leaderboardID, ["leaderboardType"] = layer.leaderboardType == LeaderboardType.PlayerLeaderboard ? "player" : "guild",
+                ["leaderboardId"] = leaderboardID,
+                ["leaderboardType"] = layer.leaderboardType == LeaderboardType.PlayerLeaderboard ? "player" : "guild",
             });
         }
     }
@@ -223,11 +224,11 @@ public sealed class SocialLeaderboardManager
     }
 
     /// <summary>The display level the leaderboard screen opens at (the social settings', else the boards' own).</summary>
-    public static int LevelToShowLeaderboard => Social.UI.SSSetting.I.LeaderboardSetting?.LevelToShowLeaderboard ?? SocialLeaderboardLayer.DefaultLevelUnlock;
+    public static int LevelToShowLeaderboard => UI.SSSetting.I.LeaderboardSetting?.LevelToShowLeaderboard ?? SocialLeaderboardLayer.DefaultLevelUnlock;
 
     /// <summary>Whether the boards may be shown: online and at the board level.</summary>
     public static bool CanShowLeaderboard() =>
-        Engine.DeviceInfo.Reachability != Engine.NetworkReachability.NotReachable && GameData.GetCurrentDisplayLevel() >= SocialLeaderboardLayer.DefaultLevelUnlock;
+        DeviceInfo.Reachability != NetworkReachability.NotReachable && GameData.GetCurrentDisplayLevel() >= SocialLeaderboardLayer.DefaultLevelUnlock;
 
     /// <summary>The boards' win step, in the place the win table keeps for it.</summary>
     public static void RegisterWinStep() =>

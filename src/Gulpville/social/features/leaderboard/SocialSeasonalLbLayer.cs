@@ -18,7 +18,7 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredText LastEndDate = new(SocialSeasonalLbLayer.LastEndDateKey);
+        public static readonly StoredText LastEndDate = new(LastEndDateKey);
     }
 
     public const string LastEndDateKey = "SocialServices_SeasonalLeaderboard_LastEndDate";
@@ -94,9 +94,9 @@ public sealed class SocialSeasonalLbLayer : SocialLeaderboardLayer
         UpdateGiftTopThree(true);
         if (!ComputeBounds(info.seasonal?.lifeCycle)) return;
         // The latest end seen is kept, so a clock set back does not bring an older season's end back.
-        var stored = SocialSeasonalLbLayer.Keys.LastEndDate.Get();
+        var stored = Keys.LastEndDate.Get();
         if (DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var last) && last > currentEndTime) currentEndTime = last;
-        SocialSeasonalLbLayer.Keys.LastEndDate.Set(currentEndTime.ToString("o", CultureInfo.InvariantCulture));
+        Keys.LastEndDate.Set(currentEndTime.ToString("o", CultureInfo.InvariantCulture));
         timeText = CalculateTimeToDisplay(currentStartTime, currentEndTime);
         RowsVersion++;
     }

@@ -374,7 +374,7 @@ public sealed class StateLeaderboard : GameView<ViewID>
         SetRow(btnTeamGlobalLb!, btnTeamLocalLb!, btnTeamGlobalLb!);
         Boards.ShowLeaderboard(leaderboardTeamID, false, true);
         ShowBoards(true);
-        if (!SocialGuildManager.HasGuild && Backend.UserManager.Instance.CurrentUser is { Count: > 0 }) joinTeamPrompt?.OpenPopup(0.5f);
+        if (!SocialGuildManager.HasGuild && UserManager.Instance.CurrentUser is { Count: > 0 }) joinTeamPrompt?.OpenPopup(0.5f);
     }
 
     static void SetRow(Button a, Button b, Button pressed)

@@ -28,7 +28,7 @@ public static class MailClaimLedger
 
     public static List<Pending> Load()
     {
-        var text = MailClaimLedger.Keys.Key.Get();
+        var text = Keys.Key.Get();
         if (text.Length == 0) return new();
         try
         {
@@ -43,8 +43,8 @@ public static class MailClaimLedger
 
     static void Store(List<Pending> list)
     {
-        if (list.Count == 0) MailClaimLedger.Keys.Key.Delete();
-        else MailClaimLedger.Keys.Key.Set(JsonSerializer.Serialize(list));
+        if (list.Count == 0) Keys.Key.Delete();
+        else Keys.Key.Set(JsonSerializer.Serialize(list));
     }
 
     /// <summary>Records a claim of these mails and saves at once; its id goes with the server call.</summary>

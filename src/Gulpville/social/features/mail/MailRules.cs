@@ -119,8 +119,12 @@ public static class MailRules
         var template = mails.FindItemMailBox(type);
         return new MailInfo
         {
-            senderName = mail.oldName, mailType = type, title = template?.DefaultTitle, description = template?.DefaultDescription,
-            content = template?.DefaultContent, isRead = isRead,
+            senderName = mail.oldName,
+            mailType = type,
+            title = template?.DefaultTitle,
+            description = template?.DefaultDescription,
+            content = template?.DefaultContent,
+            isRead = isRead,
         };
     }
 

@@ -147,7 +147,7 @@ public sealed partial class SocialMailManager
         if (failed) return;
         if (parameters?.GetValueOrDefault("responseTimestamp") is { } stamp)
         {
-            long at = System.Convert.ToInt64(stamp, System.Globalization.CultureInfo.InvariantCulture);
+            long at = Convert.ToInt64(stamp, System.Globalization.CultureInfo.InvariantCulture);
             if (_lastMailCountTimestamp >= at) return;
             _lastMailCountTimestamp = at;
         }
@@ -212,8 +212,12 @@ public sealed partial class SocialMailManager
             uid = memberId,
             info = new MailInfo
             {
-                senderName = SocialAccountData.UserName, mailType = template?.MailType ?? SocialMailType.KICK_MEMBER, title = template?.DefaultTitle,
-                description = template?.DefaultDescription, content = template?.DefaultContent, moreInfo = new() { ["guildName"] = guildName },
+                senderName = SocialAccountData.UserName,
+                mailType = template?.MailType ?? SocialMailType.KICK_MEMBER,
+                title = template?.DefaultTitle,
+                description = template?.DefaultDescription,
+                content = template?.DefaultContent,
+                moreInfo = new() { ["guildName"] = guildName },
             },
         };
         MailManager.instance.Send(mail, MailSetting.DefaultMailExpireTime * 86400.0, null);

@@ -142,7 +142,7 @@ public sealed class StateMail : GamePopup
 
     void Redraw()
     {
-        foreach (var r in _rows) EngineObject.Destroy(r.GameObject);
+        foreach (var r in _rows) Destroy(r.GameObject);
         _rows.Clear();
         bool offline = Layer.NoInternet;
         _claimAll?.GameObject.SetActive(!offline);

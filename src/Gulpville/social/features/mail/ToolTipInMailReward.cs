@@ -116,7 +116,7 @@ public sealed class ToolTipInMailReward : Component
             return;
         }
         GameObject.SetActive(true);
-        foreach (var c in listRewardObjectInMessage) EngineObject.Destroy(c);
+        foreach (var c in listRewardObjectInMessage) Destroy(c);
         listRewardObjectInMessage.Clear();
         _texts.Clear();
         var list = GameEventExtensions.GetGameEventRewardTypeList(null);

@@ -49,18 +49,18 @@ public sealed class AdvanceUserProfileInfo
         {
             case Dictionary<string, object?> same: return new Dictionary<string, object?>(same, StringComparer.Ordinal);
             case IReadOnlyDictionary<string, object?> read:
-            {
-                var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var (k, v) in read) copy[k] = v;
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
+                    foreach (var (k, v) in read) copy[k] = v;
+                    return copy;
+                }
             case System.Collections.IDictionary other:
-            {
-                var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (System.Collections.DictionaryEntry e in other)
-                    copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = e.Value;
-                return copy;
-            }
+                {
+                    var copy = new Dictionary<string, object?>(StringComparer.Ordinal);
+                    foreach (System.Collections.DictionaryEntry e in other)
+                        copy[Convert.ToString(e.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = e.Value;
+                    return copy;
+                }
             default: return null;
         }
     }

@@ -17,9 +17,9 @@ public sealed class GVL_ProfileManager
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt ChangeName = new(GVL_ProfileManager.KEY_CHANGE_NAME);
-        public static readonly StoredText LatestTimeLoggedIn = new(GVL_ProfileManager.LatestTimeLoggedInKey);
-        public static readonly StoredInt StatsUpdateCount = new(GVL_ProfileManager.StatsUpdateCountKey);
+        public static readonly StoredInt ChangeName = new(KEY_CHANGE_NAME);
+        public static readonly StoredText LatestTimeLoggedIn = new(LatestTimeLoggedInKey);
+        public static readonly StoredInt StatsUpdateCount = new(StatsUpdateCountKey);
     }
 
     public const int UpdateCountUntilPush = 15, UpdateLevelCountUntilPush = 5;
@@ -70,7 +70,7 @@ public sealed class GVL_ProfileManager
 
     GVL_ProfileManager()
     {
-        _statsUpdateCount = GVL_ProfileManager.Keys.StatsUpdateCount.Get();
+        _statsUpdateCount = Keys.StatsUpdateCount.Get();
         if (GameRuntime.Current is null) return;
         SocialListener.OnUpdatedProfile += GetStatsIfNeeded;
         SocialListener.OnUpdatedProfile += OnCheckFirstTimeChangeName;
@@ -236,7 +236,7 @@ public sealed class GVL_ProfileManager
         var now = ProfileRun.Current.TrustedNow();
         if (!IsNewLoginDay(LatestTimeLoggedIn(), now)) return;
         Count(LoginDays, 1);
-        GVL_ProfileManager.Keys.LatestTimeLoggedIn.Set(SocialServices.Utils.ConvertDateTimeToLong(now).ToString(CultureInfo.InvariantCulture));
+        Keys.LatestTimeLoggedIn.Set(SocialServices.Utils.ConvertDateTimeToLong(now).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Whether now's local date is after the last counted sign-in's (none: the day before today, so a first sign-in counts).</summary>
@@ -250,10 +250,10 @@ public sealed class GVL_ProfileManager
     /// <summary>The last counted sign-in in Unix seconds: the 64-bit text form, else the old 32-bit whole number.</summary>
     public static long? LatestTimeLoggedIn()
     {
-        var text = GVL_ProfileManager.Keys.LatestTimeLoggedIn.Get();
+        var text = Keys.LatestTimeLoggedIn.Get();
         if (text.Length > 0 && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seconds)) return seconds;
-        if (!GVL_ProfileManager.Keys.LatestTimeLoggedIn.IsStored) return null;
-        int old = GVL_ProfileManager.Keys.LatestTimeLoggedIn.GetEarlierNumber(int.MinValue);
+        if (!Keys.LatestTimeLoggedIn.IsStored) return null;
+        int old = Keys.LatestTimeLoggedIn.GetEarlierNumber(int.MinValue);
         return old == int.MinValue ? null : old;
     }
 
@@ -263,13 +263,13 @@ public sealed class GVL_ProfileManager
         SaveStatsUpdateCount();
     }
 
-    public void SaveStatsUpdateCount() => GVL_ProfileManager.Keys.StatsUpdateCount.Set(_statsUpdateCount);
+    public void SaveStatsUpdateCount() => Keys.StatsUpdateCount.Set(_statsUpdateCount);
     public int GetStatsUpdateCount() => _statsUpdateCount;
 
     public void ClearStatsUpdateCount()
     {
         _statsUpdateCount = 0;
-        GVL_ProfileManager.Keys.StatsUpdateCount.Delete();
+        Keys.StatsUpdateCount.Delete();
     }
 
     // ---- pushing ----
@@ -347,9 +347,9 @@ public sealed class GVL_ProfileManager
         GameData.Keys.ProfileStats.Set("null");
     }
 
-    public void DeleteLoginDaysData() => GVL_ProfileManager.Keys.LatestTimeLoggedIn.Delete();
+    public void DeleteLoginDaysData() => Keys.LatestTimeLoggedIn.Delete();
 
-    public static int ChangeNameCount() => GVL_ProfileManager.Keys.ChangeName.Get();
+    public static int ChangeNameCount() => Keys.ChangeName.Get();
 
     /// <summary>The own profile pop-up, without data.</summary>
     public void OnClick_ProfileButton() => OpenPopUp?.Invoke(SocialPopUpType.UserProfile, null);

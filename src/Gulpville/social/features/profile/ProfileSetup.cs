@@ -10,7 +10,7 @@ public static class ProfileSetup
         SocialProfileManager.Install();
         GVL_ProfileManager.Install();
         ProfileHome.Install(HomeTable.Current);
-        if (Social.UI.SocialPopUpManager.Instance is { } popUps) ProfilePopUpTemplates.AddTo(popUps);
+        if (UI.SocialPopUpManager.Instance is { } popUps) ProfilePopUpTemplates.AddTo(popUps);
         Log.Info("[ProfileSetup] the profile and its statistics listen");
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 

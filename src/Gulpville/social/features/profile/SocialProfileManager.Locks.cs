@@ -69,9 +69,11 @@ public sealed partial class SocialProfileManager
     static void Unlock(string type, string field, string[] codes, double hours, bool isForever)
     {
         foreach (var code in codes)
-            Bridge?.TrackEvent(Social.UI.Constant.TrackingKey.SOCIAL_PROFILE_UNLOCK, new Dictionary<string, object?>(StringComparer.Ordinal)
+            Bridge?.TrackEvent(UI.Constant.TrackingKey.SOCIAL_PROFILE_UNLOCK, new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["type"] = type, ["id"] = code, ["value"] = isForever ? -1.0 : hours,
+                ["type"] = type,
+                ["id"] = code,
+                ["value"] = isForever ? -1.0 : hours,
             });
         object? entry = isForever ? null : UnlockEnd(Now, hours);
         var map = new Dictionary<string, object?>(StringComparer.Ordinal);

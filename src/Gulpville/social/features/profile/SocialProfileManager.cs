@@ -121,7 +121,7 @@ public sealed partial class SocialProfileManager
         foreach (var (key, value) in stats)
         {
             if (value is not (long or int or float or double or string)) continue;
-            bridge.TrackEvent(Social.UI.Constant.TrackingKey.SOCIAL_PROFILE_UPDATE_STATS, new Dictionary<string, object?>(StringComparer.Ordinal) { ["id"] = key, ["value"] = value });
+            bridge.TrackEvent(UI.Constant.TrackingKey.SOCIAL_PROFILE_UPDATE_STATS, new Dictionary<string, object?>(StringComparer.Ordinal) { ["id"] = key, ["value"] = value });
         }
     }
 

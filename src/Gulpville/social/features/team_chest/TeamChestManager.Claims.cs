@@ -135,8 +135,11 @@ public sealed partial class TeamChestManager
         {
             var saved = new Dictionary<string, object?>(StringComparer.Ordinal)
             {
-                ["type"] = TEAM_CHEST_TYPE, ["uid"] = doc.seasonId, ["fromGuildId"] = doc.uid,
-                ["lastUpdateDate"] = CloudTimestamp.FromDateTime(me.lastUpdateDate), ["claimedLeaderboard"] = (long)me.claimedLeaderboard,
+                ["type"] = TEAM_CHEST_TYPE,
+                ["uid"] = doc.seasonId,
+                ["fromGuildId"] = doc.uid,
+                ["lastUpdateDate"] = CloudTimestamp.FromDateTime(me.lastUpdateDate),
+                ["claimedLeaderboard"] = (long)me.claimedLeaderboard,
                 ["receivedCheckpoints"] = me.receivedCheckpoints.Select(v => (object?)(long)v).ToList(),
             };
             UserManager.Instance.CurrentUser?.Remove("guild");
@@ -152,7 +155,7 @@ public sealed partial class TeamChestManager
     public void ClearEventSavedOnUserData()
     {
         if (UserManager.Instance.CurrentUser?.ContainsKey("eventSaved") != true) return;
-        UserManager.Instance.UpdateProfile(new() { ["eventSaved.teamchest"] = Cloud.Values.FieldValue.Delete }, ok =>
+        UserManager.Instance.UpdateProfile(new() { ["eventSaved.teamchest"] = FieldValue.Delete }, ok =>
         {
             if (ok) Log.Debug("[TeamChestManager] the claims saved from a former team are cleared from the user record");
         });

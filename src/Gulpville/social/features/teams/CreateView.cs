@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -135,8 +135,12 @@ public sealed class CreateView : Component
         CheckEndEditLevelRequire(_textFieldLevelRequire?.Text ?? "");
         SocialGuildManager.Instance.CreateGuild(new GuildInfoAdvance
         {
-            name = _guildName, badgeId = _badgeId, description = _textFieldDescription?.Text ?? "", country = SocialGuildManager.UserCountry(),
-            isPublic = true, levelRequire = _textFieldLevelRequire?.Text ?? Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture),
+            name = _guildName,
+            badgeId = _badgeId,
+            description = _textFieldDescription?.Text ?? "",
+            country = SocialGuildManager.UserCountry(),
+            isPublic = true,
+            levelRequire = _textFieldLevelRequire?.Text ?? Setting.LevelToShowGuild.ToString(CultureInfo.InvariantCulture),
         });
     }
 

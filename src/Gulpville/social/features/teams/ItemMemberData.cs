@@ -46,9 +46,17 @@ public sealed class ItemMemberData
             bool cached = me && m.name.Length == 0;
             rows.Add(new ItemMemberData
             {
-                id = m.uid, topNumber = i + 1, spriteLeaderBoard = setting.GetMedal(i + 1),
-                name = cached ? myCached.name : m.name, helps = cached ? myCached.help : m.help, helpAt = m.helpAt,
-                level = cached ? myCached.level : m.level, isYou = me, role = m.role, isMyOwnGuild = admin, moreInfo = m.moreInfo,
+                id = m.uid,
+                topNumber = i + 1,
+                spriteLeaderBoard = setting.GetMedal(i + 1),
+                name = cached ? myCached.name : m.name,
+                helps = cached ? myCached.help : m.help,
+                helpAt = m.helpAt,
+                level = cached ? myCached.level : m.level,
+                isYou = me,
+                role = m.role,
+                isMyOwnGuild = admin,
+                moreInfo = m.moreInfo,
                 OnKick = onKick,
             });
         }

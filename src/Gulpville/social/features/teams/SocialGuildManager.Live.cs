@@ -30,7 +30,7 @@ public sealed partial class SocialGuildManager
         if (team is null || GameRuntime.Current is null) return;
         _liveTeam = team;
         _teamLive = FirestoreManager.Instance.ListenData(Collection.USER_GUILD,
-            [QuerySteps.Equal(Gulpville.Cloud.Values.FieldPath.DocumentId, team)], docs => OnTeamDocument(team, docs));
+            [QuerySteps.Equal(Cloud.Values.FieldPath.DocumentId, team)], docs => OnTeamDocument(team, docs));
     }
 
     public void StopFollowingTeam()

@@ -98,7 +98,8 @@ public sealed partial class SocialGuildManager
         userHelp = NextHelpCount(help, helpAt, userHelp, now);
         UpdateMemberInfo(new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["help"] = (int)userHelp, ["helpAt"] = SocialServices.Utils.ConvertDateTimeToLong(now),
+            ["help"] = (int)userHelp,
+            ["helpAt"] = SocialServices.Utils.ConvertDateTimeToLong(now),
         });
     }
 

@@ -15,8 +15,12 @@ public sealed partial class SocialGuildManager
     {
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["name"] = record.name, ["description"] = record.description, ["badgeId"] = record.badgeId,
-            ["levelRequire"] = record.levelRequire, ["isPublic"] = record.isPublic, ["country"] = record.country,
+            ["name"] = record.name,
+            ["description"] = record.description,
+            ["badgeId"] = record.badgeId,
+            ["levelRequire"] = record.levelRequire,
+            ["isPublic"] = record.isPublic,
+            ["country"] = record.country,
         };
         GuildLayer.ShowLoading(GuildRules.LoadingText);
         Service.Create(parameters);
@@ -127,7 +131,7 @@ public sealed partial class SocialGuildManager
     /// <summary>Why a join failed in the player's language: the server's reason when it gave a known one, else try again.</summary>
     public static string JoinRefusal(AggregateException? error)
     {
-        var message = (error?.InnerException as Gulpville.Cloud.CloudException)?.Message;
+        var message = (error?.InnerException as Cloud.CloudException)?.Message;
         foreach (var (server, id, english) in s_joinRefusals)
             if (message == server) return GameTexts.Get(id, english);
         return GameTexts.Get("team_error_try_again", GuildRules.TeamErrorPleaseTryAgain);
@@ -209,7 +213,9 @@ public sealed partial class SocialGuildManager
         GuildLayer.ShowLoading(GuildRules.LoadingText);
         Service.UpdateInfo(new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["badgeId"] = badgeId, ["description"] = description, ["levelRequire"] = levelRequire,
+            ["badgeId"] = badgeId,
+            ["description"] = description,
+            ["levelRequire"] = levelRequire,
         });
     }
 

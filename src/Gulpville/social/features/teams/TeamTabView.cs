@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Amberfield;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 

@@ -70,8 +70,8 @@ public static class CountryDetection
     /// </summary>
     public static async Task<string> GetCountryByAPIAsync()
     {
-        var baseUrl = CountryDetection.Keys.UrlSetting.Get();
-        var key = CountryDetection.Keys.KeySetting.Get();
+        var baseUrl = Keys.UrlSetting.Get();
+        var key = Keys.KeySetting.Get();
         if (baseUrl.Length == 0 || key.Length == 0) return "";
         if (!Analytics.IPDetector.CarriesKeySafely(baseUrl))
         {

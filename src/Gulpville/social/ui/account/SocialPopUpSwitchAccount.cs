@@ -1,6 +1,6 @@
 using System.Globalization;
-using Gulpville.Engine.UI;
 using Gulpville.DovrelLocalization;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Social.UI;
 
@@ -37,7 +37,7 @@ public sealed class SocialPopUpSwitchAccount : SocialPopUp
     /// <summary>The "level" index of the record's cloud save as a whole number from 0; none without one or for one that is not.</summary>
     public static long? LevelOf(IReadOnlyDictionary<string, object?> record) =>
         record.GetValueOrDefault("gameData") is IReadOnlyDictionary<string, object?> save
-        && long.TryParse(System.Convert.ToString(save.GetValueOrDefault("level"), CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
+        && long.TryParse(Convert.ToString(save.GetValueOrDefault("level"), CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level)
         && level >= 0 ? level : null;
 
     public override void OnClickYes()

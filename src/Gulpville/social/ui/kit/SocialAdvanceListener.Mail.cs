@@ -14,10 +14,10 @@ public static partial class SocialAdvanceListener
         public Action<SocialMailLayer>? OnShowMailLayer;
         public Action<ItemMailData?>? OnUpdateUIItemMail;
         public Action<int>? OnReceiveHelp;
-        public Action<Features.ItemMember>? OnUpdateUIItemMember;
-        public Action<Features.ItemTheirChat>? OnUpdateUITeamChat;
-        public Action<Features.ItemDonate>? OnUpdateUIDonate;
-        public Action<Features.ItemTeamOffer>? OnUpdateUITeamOffer;
+        public Action<ItemMember>? OnUpdateUIItemMember;
+        public Action<ItemTheirChat>? OnUpdateUITeamChat;
+        public Action<ItemDonate>? OnUpdateUIDonate;
+        public Action<ItemTeamOffer>? OnUpdateUITeamOffer;
     }
 
     /// <summary>The mailbox's events: the unread count, gifts received by a claim, a mail opened, the layer shown, a row drawn.</summary>
@@ -44,15 +44,15 @@ public static partial class SocialAdvanceListener
         public static void RaiseReceiveHelp(int count) => MailState.Current.OnReceiveHelp?.Invoke(count);
 
         /// <summary>A team member row was drawn; the game restyles it.</summary>
-        public static event Action<Features.ItemMember>? OnUpdateUIItemMember { add => MailState.Current.OnUpdateUIItemMember += value; remove => MailState.Current.OnUpdateUIItemMember -= value; }
-        public static void RaiseUpdateUIItemMember(Features.ItemMember row) => MailState.Current.OnUpdateUIItemMember?.Invoke(row);
+        public static event Action<ItemMember>? OnUpdateUIItemMember { add => MailState.Current.OnUpdateUIItemMember += value; remove => MailState.Current.OnUpdateUIItemMember -= value; }
+        public static void RaiseUpdateUIItemMember(ItemMember row) => MailState.Current.OnUpdateUIItemMember?.Invoke(row);
 
         /// <summary>A team mate's chat row, a help request or a team offer of the chat was drawn; the game restyles it.</summary>
-        public static event Action<Features.ItemTheirChat>? OnUpdateUITeamChat { add => MailState.Current.OnUpdateUITeamChat += value; remove => MailState.Current.OnUpdateUITeamChat -= value; }
-        public static event Action<Features.ItemDonate>? OnUpdateUIDonate { add => MailState.Current.OnUpdateUIDonate += value; remove => MailState.Current.OnUpdateUIDonate -= value; }
-        public static event Action<Features.ItemTeamOffer>? OnUpdateUITeamOffer { add => MailState.Current.OnUpdateUITeamOffer += value; remove => MailState.Current.OnUpdateUITeamOffer -= value; }
-        public static void RaiseUpdateUITeamChat(Features.ItemTheirChat row) => MailState.Current.OnUpdateUITeamChat?.Invoke(row);
-        public static void RaiseUpdateUIDonate(Features.ItemDonate row) => MailState.Current.OnUpdateUIDonate?.Invoke(row);
-        public static void RaiseUpdateUITeamOffer(Features.ItemTeamOffer row) => MailState.Current.OnUpdateUITeamOffer?.Invoke(row);
+        public static event Action<ItemTheirChat>? OnUpdateUITeamChat { add => MailState.Current.OnUpdateUITeamChat += value; remove => MailState.Current.OnUpdateUITeamChat -= value; }
+        public static event Action<ItemDonate>? OnUpdateUIDonate { add => MailState.Current.OnUpdateUIDonate += value; remove => MailState.Current.OnUpdateUIDonate -= value; }
+        public static event Action<ItemTeamOffer>? OnUpdateUITeamOffer { add => MailState.Current.OnUpdateUITeamOffer += value; remove => MailState.Current.OnUpdateUITeamOffer -= value; }
+        public static void RaiseUpdateUITeamChat(ItemTheirChat row) => MailState.Current.OnUpdateUITeamChat?.Invoke(row);
+        public static void RaiseUpdateUIDonate(ItemDonate row) => MailState.Current.OnUpdateUIDonate?.Invoke(row);
+        public static void RaiseUpdateUITeamOffer(ItemTeamOffer row) => MailState.Current.OnUpdateUITeamOffer?.Invoke(row);
     }
 }

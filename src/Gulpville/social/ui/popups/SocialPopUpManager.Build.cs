@@ -47,8 +47,8 @@ public sealed partial class SocialPopUpManager
         manager.listPopUp = [.. templates];
 
         manager.loading = LoadingOverlay();
-        EngineObject.DontDestroyOnLoad(root.GameObject);
-        EngineObject.DontDestroyOnLoad(manager.loading.Transform.Root.GameObject);
+        DontDestroyOnLoad(root.GameObject);
+        DontDestroyOnLoad(manager.loading.Transform.Root.GameObject);
         manager.Begin();
         return manager;
     }

@@ -49,7 +49,7 @@ public sealed class FrameItem : Component
         {
             var child = _item.Transform.GetChild(i).GameObject;
             if (pool is not null) pool.DeSpawn(child);
-            else GameObject.Destroy(child);
+            else Destroy(child);
         }
         if (FrameTemplates.Get(frameCode) is not { } template) return;
         var copy = pool is not null ? pool.Spawn(template, _item.Transform) : GameObject.Instantiate(template, _item.Transform);
@@ -80,7 +80,7 @@ public sealed class FrameTemplates
         {
             run._holder = new GameObject("Frame Templates");
             run._holder.SetActive(false);
-            GameObject.DontDestroyOnLoad(run._holder);
+            EngineObject.DontDestroyOnLoad(run._holder);
         }
         var rt = RectTransform.Create("Frame " + key, run._holder.Transform);
         rt.Stretch();

@@ -1,6 +1,6 @@
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.UI;
 

@@ -26,13 +26,13 @@ public sealed class FacebookGroupButton : Component
 
     public bool IsClicked => _isClicked;
 
-    public string DeepLink => FacebookGroupButton.Keys.AppPrefixSetting.Get() + groupId;
-    public string WebLink => FacebookGroupButton.Keys.WebPrefixSetting.Get() + groupId;
+    public string DeepLink => Keys.AppPrefixSetting.Get() + groupId;
+    public string WebLink => Keys.WebPrefixSetting.Get() + groupId;
 
     public void OnClick()
     {
         _isClicked = true;
-        if (groupId.Length == 0 || FacebookGroupButton.Keys.WebPrefixSetting.Get().Length == 0) Log.Info("[FacebookGroupButton] no group page is set; nothing opens");
+        if (groupId.Length == 0 || Keys.WebPrefixSetting.Get().Length == 0) Log.Info("[FacebookGroupButton] no group page is set; nothing opens");
         else Log.Info("[FacebookGroupButton] the group page would open: " + Log.Escape(WebLink));
     }
 

@@ -14,7 +14,7 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     /// <summary>What this keeps in the settings: each key once, by its name in the file.</summary>
     public static class Keys
     {
-        public static readonly StoredInt Mute = new(AudioManager.MuteKey);
+        public static readonly StoredInt Mute = new(MuteKey);
     }
 
     const string MuteKey = "mute";
@@ -62,8 +62,8 @@ public sealed class AudioManager : MonoSingleton<AudioManager>
     internal static bool IsLoaded(string name) => allMusic.TryGetValue(name, out var id) && s_files.GetValueOrDefault(id) is not null;
     internal static IReadOnlyDictionary<string, int> Registered => allMusic;
 
-    public static bool GetIsMute() => AudioManager.Keys.Mute.Get() == 1;
-    public static void SetIsMute(bool mute) => AudioManager.Keys.Mute.Set(mute ? 1 : 0);
+    public static bool GetIsMute() => Keys.Mute.Get() == 1;
+    public static void SetIsMute(bool mute) => Keys.Mute.Set(mute ? 1 : 0);
 
     public static void PlayEffect(string sound, float delay, float volume, float speed)
     {

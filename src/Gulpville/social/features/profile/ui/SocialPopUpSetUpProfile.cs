@@ -1,9 +1,9 @@
 using System.Globalization;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -267,7 +267,7 @@ public class SocialPopUpSetUpProfile : SocialPopUp
     {
         var parameters = new Dictionary<string, object?>(StringComparer.Ordinal) { ["location"] = location };
         if ((nameField?.Text ?? _userName) is { Length: > 0 } name) parameters["name"] = name;
-        Bridge?.TrackEvent(Social.UI.Constant.TrackingKey.SOCIAL_PROFILE_SETUP, parameters);
+        Bridge?.TrackEvent(UI.Constant.TrackingKey.SOCIAL_PROFILE_SETUP, parameters);
     }
 
     public string ShownName => nameField?.Text ?? _userName;

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -135,7 +135,7 @@ public class SocialPopUpUserProfile : SocialPopUp
             var parameters = new Dictionary<string, object?>(StringComparer.Ordinal) { ["id"] = snapshot.Id };
             if (_currentLocation.Length > 0) parameters["location"] = _currentLocation;
             if (level != 0) parameters["level"] = (long)level;
-            Bridge?.TrackEvent(Social.UI.Constant.TrackingKey.SOCIAL_PROFILE_VIEW, parameters);
+            Bridge?.TrackEvent(UI.Constant.TrackingKey.SOCIAL_PROFILE_VIEW, parameters);
         }
         if (!user.HasGuild)
         {

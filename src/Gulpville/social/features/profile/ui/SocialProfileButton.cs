@@ -1,8 +1,8 @@
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features;
 
@@ -54,7 +54,7 @@ public sealed class SocialProfileButton : Component
     public void UpdateUI()
     {
         var record = UserManager.Instance.CurrentUser;
-        string setUp = DovrelLocalization.LocalizationManager.Instance is null ? disableText : DovrelLocalization.LocalizationUtil.GetTextOr(SetUpTextId, disableText);
+        string setUp = LocalizationManager.Instance is null ? disableText : LocalizationUtil.GetTextOr(SetUpTextId, disableText);
         if (button is not null) button.Interactable = record is not null;
         if (txtInfor is null) return;
         PlayerText.Show(txtInfor, record?.GetValueOrDefault("displayName") is string { Length: > 0 } name ? name : setUp);

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
 
 namespace Gulpville.Social.Features.TeamChest;
 
@@ -43,7 +43,7 @@ public sealed class TeamChestCheckpointControl : Component
     /// <summary>The player's status of checkpoint <paramref name="index"/> in the document; -1 without an entry.</summary>
     public static int FindStatusChest(UserEventData data, int index)
     {
-        var me = TeamChestManager.FindMemberInGuildData(Backend.LoginManager.CurrentUser?.Uid ?? "", data.members);
+        var me = TeamChestManager.FindMemberInGuildData(LoginManager.CurrentUser?.Uid ?? "", data.members);
         if (me is null) return -1;
         return index < me.receivedCheckpoints.Count ? me.receivedCheckpoints[index] : 0;
     }

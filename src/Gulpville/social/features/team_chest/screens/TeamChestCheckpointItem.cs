@@ -1,8 +1,8 @@
 using System.Globalization;
 using Gulpville.Amberfield;
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.Event;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 using Gulpville.Engine.UI;
+using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.Event;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
+using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 using Gulpville.Social.UI.Event;
-using Gulpville.DovrelLocalization;
 
 namespace Gulpville.Social.Features.TeamChest;
 

@@ -80,7 +80,7 @@ public sealed class TeamChestLearderboardControl : Component
         {
             if (item.IsDestroyed) continue;
             item.GameObject.SetActive(false);
-            EngineObject.Destroy(item.GameObject);
+            Destroy(item.GameObject);
         }
         leaderboardItems.Clear();
         itemNoContribution?.GameObject.SetActive(false);

@@ -62,16 +62,16 @@ public static class TeamChestScreenParts
     /// <summary>A claim place: the claim button, the claimed tick and the missed mark.</summary>
     public static ClaimButtonControl Claim(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
     {
-        var root = TeamChestScreenParts.Node("Claim", parent, anchor, position, size);
+        var root = Node("Claim", parent, anchor, position, size);
         var control = root.AddComponent<ClaimButtonControl>();
-        control.btnClaim = TeamChestScreenParts.Button(GameTexts.Get("common_button_claim", "Claim"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TemplatePageParts.Green, fontSize, name: "Claim");
-        var tick = TeamChestScreenParts.Node("Claimed", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
+        control.btnClaim = Button(GameTexts.Get("common_button_claim", "Claim"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, TemplatePageParts.Green, fontSize, name: "Claim");
+        var tick = Node("Claimed", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size.Y, size.Y));
         var image = tick.AddComponent<Image>();
         image.Sprite = SpriteManager.GetUICommon("Badge_Tick");
         image.Color = TemplatePageParts.Green;
         image.RaycastTarget = false;
         control.claimed = tick.GameObject;
-        var missed = TeamChestScreenParts.Label(GameTexts.Get("team_chest_missed", "Missed"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize * 0.9f, TemplatePageParts.Grey, outline: false);
+        var missed = Label(GameTexts.Get("team_chest_missed", "Missed"), root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize * 0.9f, TemplatePageParts.Grey, outline: false);
         control.missed = missed.GameObject;
         control.ResetParam();
         root.GameObject.SetActive(false);
@@ -84,24 +84,24 @@ public static class TeamChestScreenParts
         var panel = layer.Panel!;
         var t = panel.Transform;
         var top = new Vector2(0.5f, 1);
-        var head = TeamChestScreenParts.Panel("Head", t, top, new Vector2(0, -130), new Vector2(LayerSize.X - 40, 240), Feast, 40);
-        TeamChestScreenParts.Label(GameTexts.Get("team_feast_title", "Team Chest"), head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
-        layer.txtSeasonName = TeamChestScreenParts.Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(500, 60), 40, Color.White);
-        var timerPill = TeamChestScreenParts.Panel("Timer", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 60), new Color(0, 0, 0, 0.35f));
-        layer.txtTimer = TeamChestScreenParts.Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64), 38, Color.White);
+        var head = Panel("Head", t, top, new Vector2(0, -130), new Vector2(LayerSize.X - 40, 240), Feast, 40);
+        Label(GameTexts.Get("team_feast_title", "Team Chest"), head.Transform, new Vector2(0.5f, 1), new Vector2(0, -55), new Vector2(600, 90), 66, TemplatePageParts.Gold, outline: true);
+        layer.txtSeasonName = Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -128), new Vector2(500, 60), 40, Color.White);
+        var timerPill = Panel("Timer", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(300, 60), new Color(0, 0, 0, 0.35f));
+        layer.txtTimer = Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 64), 38, Color.White);
         layer.btnClose = SocialPopUpLook.Close(panel);
-        var help = TeamChestScreenParts.Button("?", t, new Vector2(0, 1), new Vector2(60, -60), new Vector2(90, 90), TemplatePageParts.Violet, 52);
+        var help = Button("?", t, new Vector2(0, 1), new Vector2(60, -60), new Vector2(90, 90), TemplatePageParts.Violet, 52);
 
         // The team and its total, beside the chest it has reached.
-        var team = TeamChestScreenParts.Node("Team", t, top, new Vector2(0, -400), new Vector2(LayerSize.X - 80, 250));
-        layer.imgTeamLogo = TeamChestScreenParts.Panel("Badge", team.Transform, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(110, 110), TemplatePageParts.Violet);
-        layer.txtTeamLogo = TeamChestScreenParts.Label("", layer.imgTeamLogo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), 60, Color.White, outline: true);
-        layer.txtTeamName = TeamChestScreenParts.Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, 40), new Vector2(380, 70), 48, SocialPopUpLook.Ink);
+        var team = Node("Team", t, top, new Vector2(0, -400), new Vector2(LayerSize.X - 80, 250));
+        layer.imgTeamLogo = Panel("Badge", team.Transform, new Vector2(0, 0.5f), new Vector2(70, 40), new Vector2(110, 110), TemplatePageParts.Violet);
+        layer.txtTeamLogo = Label("", layer.imgTeamLogo.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), 60, Color.White, outline: true);
+        layer.txtTeamName = Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, 40), new Vector2(380, 70), 48, SocialPopUpLook.Ink);
         layer.txtTeamName.Alignment = HorizontalAlignment.Left;
-        TeamChestScreenParts.Label(GameTexts.Get("team_chest_team_total", "Team total"), team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -30), new Vector2(380, 50), 34, TemplatePageParts.Grey).Alignment = HorizontalAlignment.Left;
-        layer.txtTeamScore = TeamChestScreenParts.Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -85), new Vector2(380, 70), 56, TemplatePageParts.Violet, outline: false);
+        Label(GameTexts.Get("team_chest_team_total", "Team total"), team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -30), new Vector2(380, 50), 34, TemplatePageParts.Grey).Alignment = HorizontalAlignment.Left;
+        layer.txtTeamScore = Label("", team.Transform, new Vector2(0, 0.5f), new Vector2(150 + 190, -85), new Vector2(380, 70), 56, TemplatePageParts.Violet, outline: false);
         layer.txtTeamScore.Alignment = HorizontalAlignment.Left;
-        var header = TeamChestScreenParts.Node("Header Chest", team.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(240, 240));
+        var header = Node("Header Chest", team.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(240, 240));
         var chests = new TeamChestArt[3];
         for (int i = 0; i < chests.Length; i++)
         {
@@ -113,11 +113,11 @@ public static class TeamChestScreenParts
 
         var row = CheckpointRow(t, new Vector2(0, -740));
         layer.teamChestCheckpointControl = row;
-        layer.txtMail = TeamChestScreenParts.Label("", t, top, new Vector2(0, -960), new Vector2(900, 56), 34, TemplatePageParts.Green);
+        layer.txtMail = Label("", t, top, new Vector2(0, -960), new Vector2(900, 56), 34, TemplatePageParts.Green);
 
         // The ranking inside the team, scrolled within its frame.
-        var rankingHead = TeamChestScreenParts.Label(GameTexts.Get("team_chest_team_ranking", "Team ranking"), t, top, new Vector2(0, -1030), new Vector2(600, 64), 46, SocialPopUpLook.Ink);
-        var frame = TeamChestScreenParts.Panel("Ranking", t, top, new Vector2(0, -1390), new Vector2(920, 620), TemplatePageParts.Violet.WithAlpha(0.1f), 36);
+        var rankingHead = Label(GameTexts.Get("team_chest_team_ranking", "Team ranking"), t, top, new Vector2(0, -1030), new Vector2(600, 64), 46, SocialPopUpLook.Ink);
+        var frame = Panel("Ranking", t, top, new Vector2(0, -1390), new Vector2(920, 620), TemplatePageParts.Violet.WithAlpha(0.1f), 36);
         var view = RectTransform.Create("Viewport", frame.Transform);
         view.Stretch();
         view.OffsetMin = new Vector2(10, 12);
@@ -130,8 +130,8 @@ public static class TeamChestScreenParts
         var ranking = frame.AddComponent<TeamChestLearderboardControl>();
         ranking.leaderboardContent = scroll.Content;
         ranking.rowWidth = 880;
-        var marker = TeamChestScreenParts.Node("No contribution", scroll.Content!.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(880, 70));
-        TeamChestScreenParts.Label(GameTexts.Get("team_chest_not_contributed", "Not contributed yet"), marker.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 70), 34, TemplatePageParts.Grey);
+        var marker = Node("No contribution", scroll.Content!.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(880, 70));
+        Label(GameTexts.Get("team_chest_not_contributed", "Not contributed yet"), marker.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 70), 34, TemplatePageParts.Grey);
         marker.GameObject.SetActive(false);
         ranking.itemNoContribution = marker;
         layer.teamChestLearderboardControl = ranking;
@@ -148,7 +148,7 @@ public static class TeamChestScreenParts
         shade.Color = new Color(1, 1, 1, 0.6f);
         shade.CornerRadius = 48;
         shade.RaycastTarget = true;
-        TeamChestScreenParts.Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, SocialPopUpLook.Ink);
+        Label(GameTexts.Get("common_label_loading", "Loading..."), loading.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100), 52, SocialPopUpLook.Ink);
         ItemLoading.Mark(loading.Transform, new Vector2(0, 130), 110, TemplatePageParts.Violet, turnsWhenShown: true);
         loading.GameObject.SetActive(false);
         layer.loadingPanel = loading.GameObject;
@@ -158,20 +158,20 @@ public static class TeamChestScreenParts
     /// <summary>The bar with its chest slots; chest i sits where its segment ends.</summary>
     static TeamChestCheckpointControl CheckpointRow(Transform parent, Vector2 position)
     {
-        var root = TeamChestScreenParts.Node("Checkpoints", parent, new Vector2(0.5f, 1), position, new Vector2(BarWidth + 120, 340));
+        var root = Node("Checkpoints", parent, new Vector2(0.5f, 1), position, new Vector2(BarWidth + 120, 340));
         var row = root.AddComponent<TeamChestCheckpointControl>();
-        var bar = TeamChestScreenParts.Panel("Bar", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(BarWidth + 12, 48), TemplatePageParts.Grey);
-        var fill = TeamChestScreenParts.Panel("Fill", bar.Transform, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(BarWidth, 36), TemplatePageParts.Green);
+        var bar = Panel("Bar", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(BarWidth + 12, 48), TemplatePageParts.Grey);
+        var fill = Panel("Fill", bar.Transform, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(BarWidth, 36), TemplatePageParts.Green);
         fill.RectTransform.Pivot = new Vector2(0, 0.5f);
         fill.RectTransform.AnchoredPosition = new Vector2(6, 0);
         row.imgProgress = fill;
         row.progressWidth = BarWidth;
         row.imgsNeedWillBeGrayScale = [fill];
-        var block = TeamChestScreenParts.Panel("Block", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth + 120, 340), new Color(0.4f, 0.4f, 0.45f, 0.35f), 30);
-        TeamChestScreenParts.Label(GameTexts.Get("team_chest_points_elsewhere", "Your points count for another team"), block.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(BarWidth, 50), 32, SocialPopUpLook.Ink);
+        var block = Panel("Block", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth + 120, 340), new Color(0.4f, 0.4f, 0.45f, 0.35f), 30);
+        Label(GameTexts.Get("team_chest_points_elsewhere", "Your points count for another team"), block.Transform, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(BarWidth, 50), 32, SocialPopUpLook.Ink);
         block.GameObject.SetActive(false);
         row.imgBlock = block.GameObject;
-        var holder = TeamChestScreenParts.Node("Chests", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 340));
+        var holder = Node("Chests", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(BarWidth, 340));
         row.checkpointHolder = holder.Transform;
         for (int i = 0; i < ChestSlots; i++) CheckpointItem(holder.Transform, i);
         return row;
@@ -179,17 +179,17 @@ public static class TeamChestScreenParts
 
     static void CheckpointItem(Transform holder, int index)
     {
-        var slot = TeamChestScreenParts.Node("Checkpoint " + index, holder, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 340));
+        var slot = Node("Checkpoint " + index, holder, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(150, 340));
         var item = slot.AddComponent<TeamChestCheckpointItem>();
-        var chest = TeamChestScreenParts.Node("Chest", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 95), new Vector2(130, 130));
+        var chest = Node("Chest", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 95), new Vector2(130, 130));
         var hit = chest.AddComponent<RoundedPanel>();
         hit.Color = new Color(1, 1, 1, 0);
         hit.RaycastTarget = true;
         item.chestButton = chest.AddComponent<Button>();
         item.RectChest = chest;
         item.imgChestIcon = TeamChestArt.Build("Icon", chest.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 130);
-        item.imgFrameScore = TeamChestScreenParts.Panel("Milestone", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(120, 52), TemplatePageParts.Gold, 26);
-        item.txtCheckPointScore = TeamChestScreenParts.Label("", item.imgFrameScore.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 52), 32, Color.White, outline: true);
+        item.imgFrameScore = Panel("Milestone", slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(120, 52), TemplatePageParts.Gold, 26);
+        item.txtCheckPointScore = Label("", item.imgFrameScore.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 52), 32, Color.White, outline: true);
         item.claimBtn = Claim(slot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -115), new Vector2(140, 76), 34);
         slot.GameObject.SetActive(true);
         item.ResetData();
@@ -201,16 +201,16 @@ public static class TeamChestScreenParts
         var panel = popup.Panel!;
         var t = panel.Transform;
         var top = new Vector2(0.5f, 1);
-        var head = TeamChestScreenParts.Panel("Head", t, top, new Vector2(0, -120), new Vector2(JoinSize.X - 40, 200), Feast, 40);
-        popup.textTitle = TeamChestScreenParts.Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(700, 90), 64, TemplatePageParts.Gold, outline: true);
-        popup.textSeason = TeamChestScreenParts.Label("", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(500, 60), 40, Color.White);
+        var head = Panel("Head", t, top, new Vector2(0, -120), new Vector2(JoinSize.X - 40, 200), Feast, 40);
+        popup.textTitle = Label("", head.Transform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(700, 90), 64, TemplatePageParts.Gold, outline: true);
+        popup.textSeason = Label("", head.Transform, new Vector2(0.5f, 0), new Vector2(0, 45), new Vector2(500, 60), 40, Color.White);
         popup.buttonClose = SocialPopUpLook.Close(panel);
         var chest = TeamChestArt.Build("Chest", t, top, new Vector2(0, -370), 230);
         chest.Paint(2, false, true);
-        popup.textStatus = TeamChestScreenParts.Label("", t, top, new Vector2(-125, -530), new Vector2(230, 60), 40, TemplatePageParts.Grey);
+        popup.textStatus = Label("", t, top, new Vector2(-125, -530), new Vector2(230, 60), 40, TemplatePageParts.Grey);
         popup.textStatus.Alignment = HorizontalAlignment.Right;
-        var timer = TeamChestScreenParts.Panel("Timer", t, top, new Vector2(115, -530), new Vector2(220, 64), SocialPopUpLook.Ink);
-        popup.textTimer = TeamChestScreenParts.Label("", timer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 64), 38, Color.White);
+        var timer = Panel("Timer", t, top, new Vector2(115, -530), new Vector2(220, 64), SocialPopUpLook.Ink);
+        popup.textTimer = Label("", timer.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220, 64), 38, Color.White);
         popup.textContent = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin = SocialPopUpLook.Message(panel, new Vector2(0, -170), new Vector2(760, 220));
         popup.textConditionJoin.Color = TemplatePageParts.Pink;
@@ -225,7 +225,7 @@ public static class TeamChestScreenParts
         var root = TemplatePageParts.Node("TeamChestHomeButton", parent, anchor, position, TeamChestHomeButton.Size);
         root.GameObject.SetActive(false);
         var layout = root.AddComponent<LayoutElement>();
-        var face = TeamChestScreenParts.Panel("Button", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, TeamChestHomeButton.Size, Feast, 36);
+        var face = Panel("Button", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, TeamChestHomeButton.Size, Feast, 36);
         face.RaycastTarget = true;
         face.BorderWidth = 4;
         face.BorderColor = TemplatePageParts.Gold;
@@ -234,18 +234,18 @@ public static class TeamChestScreenParts
         var button = face.AddComponent<Button>();
         var chest = TeamChestArt.Build("Chest", face.Transform, new Vector2(0.5f, 1), new Vector2(0, -85), 140);
         chest.Paint(2, false, false);
-        var status = TeamChestScreenParts.Label("", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(200, 40), 28, TemplatePageParts.Gold);
-        var timerPill = TeamChestScreenParts.Panel("Timer", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(186, 48), new Color(0, 0, 0, 0.4f));
-        var timer = TeamChestScreenParts.Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(186, 48), 32, Color.White);
-        var countdown = TeamChestScreenParts.Panel("Countdown", face.Transform, new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(150, 120), new Color(0.1f, 0.05f, 0.2f, 0.55f), 24);
-        TeamChestScreenParts.Label(GameTexts.Get("team_chest_soon", "Soon"), countdown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 60), 36, Color.White, outline: true);
+        var status = Label("", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 78), new Vector2(200, 40), 28, TemplatePageParts.Gold);
+        var timerPill = Panel("Timer", face.Transform, new Vector2(0.5f, 0), new Vector2(0, 32), new Vector2(186, 48), new Color(0, 0, 0, 0.4f));
+        var timer = Label("", timerPill.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(186, 48), 32, Color.White);
+        var countdown = Panel("Countdown", face.Transform, new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(150, 120), new Color(0.1f, 0.05f, 0.2f, 0.55f), 24);
+        Label(GameTexts.Get("team_chest_soon", "Soon"), countdown.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 60), 36, Color.White, outline: true);
         countdown.GameObject.SetActive(false);
-        var lockIcon = TeamChestScreenParts.Node("Lock", face.Transform, new Vector2(1, 1), new Vector2(-34, -34), new Vector2(64, 64));
+        var lockIcon = Node("Lock", face.Transform, new Vector2(1, 1), new Vector2(-34, -34), new Vector2(64, 64));
         var lockImage = lockIcon.AddComponent<Image>();
         lockImage.Sprite = SpriteManager.GetUICommon("Badge_Lock");
         lockImage.RaycastTarget = false;
         lockIcon.GameObject.SetActive(false);
-        var dot = TeamChestScreenParts.Panel("Dot", face.Transform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(44, 44), Color.FromBytes(0xE8, 0x3A, 0x3A), 22);
+        var dot = Panel("Dot", face.Transform, new Vector2(0, 1), new Vector2(24, -24), new Vector2(44, 44), Color.FromBytes(0xE8, 0x3A, 0x3A), 22);
         dot.GameObject.SetActive(false);
         // The fields are set before the component wakes, which it does when the home screen shows it.
         var home = root.AddComponent<TeamChestHomeButton>();
