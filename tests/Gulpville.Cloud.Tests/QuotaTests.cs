@@ -163,14 +163,7 @@ public sealed class QuotaTests
         await store.InitializeAsync();
         var documents = new DocumentService(store, new ServerClock());
         var ranks = new Functions.BoardRanks(documents, "UserLeaderboard");
-        DocWrite Entry(int player, long value) => DocWrite.Set("UserLeaderboard", $"b_s_p{player:D3}", new()
-        {
-            ["leaderboardId"] = "b",
-            ["seasonId"] = "s",
-            ["uid"] = $"p{player:D3}",
-            ["value"] = value,
-            ["updatedAt"] = (long)player,
-        });
+        static DocWrite Entry(int player, long value) => BoardEntry(player, value, player);
         await documents.CommitAsync(Enumerable.Range(0, 300).Select(i => Entry(i, i)).ToList());
         Assert.Equal(300, (await ranks.ReadAsync("b", "s", false, null, null, _ => 0, 3)).Count);
         // 120 pushes since: p000 goes to the top, p299 drops to the bottom.
