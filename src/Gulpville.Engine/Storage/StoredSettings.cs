@@ -114,21 +114,26 @@ public sealed class StoredSettings
     /// <summary>An int; a whole-number float ("7.0") or a numeric text reads as the number it is. A value that is
     /// no usable int takes the backup's value when that one is, else it is logged once, left in the file and read as
     /// the default.</summary>
-    public int GetInt(string key, int defaultValue = 0)
+    public int GetInt(string key, int defaultValue = 0) => Read(key, defaultValue, TryInt, "a whole number");
+
+    delegate bool TryAs<T>(object value, out T read);
+
+    // A stored value as its kind, else the backup's when that one is of the kind, else the default (logged once).
+    T Read<T>(string key, T defaultValue, TryAs<T> tryRead, string kind)
     {
         object? v;
         lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
-        if (TryInt(v, out var read)) return read;
+        if (tryRead(v, out var read)) return read;
         string? taken = null;
         lock (_lock)
-            if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryInt(kept, out read))
+            if (_backup is not null && _backup.TryGetValue(key, out var kept) && tryRead(kept, out read))
                 taken = TakeFromBackup(key, v, kept);
         if (taken is not null)
         {
             Log.Error(taken);
             return read;
         }
-        ReportUnusable(key, v, "a whole number");
+        ReportUnusable(key, v, kind);
         return defaultValue;
     }
 
@@ -148,23 +153,7 @@ public sealed class StoredSettings
 
     /// <summary>A float; an int or a numeric text reads as its value. Anything else is logged once and read as the
     /// backup's value when that one is a number, else as the default.</summary>
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        object? v;
-        lock (_lock) if (!_values.TryGetValue(key, out v)) return defaultValue;
-        if (TryFloat(v, out var read)) return read;
-        string? taken = null;
-        lock (_lock)
-            if (_backup is not null && _backup.TryGetValue(key, out var kept) && TryFloat(kept, out read))
-                taken = TakeFromBackup(key, v, kept);
-        if (taken is not null)
-        {
-            Log.Error(taken);
-            return read;
-        }
-        ReportUnusable(key, v, "a number");
-        return defaultValue;
-    }
+    public float GetFloat(string key, float defaultValue = 0f) => Read(key, defaultValue, TryFloat, "a number");
 
     static bool TryFloat(object v, out float value)
     {
