@@ -55,7 +55,9 @@ public class HomeSideColumnsTests
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
 
         // The columns are laid out every frame: that makes no garbage.
-        columns.Relayout();
+        // Past the runtime's call counting first: the call that makes a method hot queues its recompilation on
+        // the calling thread, which is the runtime's allocation, not the layout's.
+        for (int i = 0; i < 100; i++) columns.Relayout();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) columns.Relayout();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
