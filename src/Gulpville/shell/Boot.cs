@@ -127,6 +127,7 @@ public static partial class Boot
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
         Events.GameEventKit.Create();
+        Events.EventRewardArt.Register();
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);

@@ -66,12 +66,6 @@ public class FolderLayerTests
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudConnection",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudRemoteConfig",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.FirebaseManager",
-        "foundation/ Gulpville.GameData names events/ Gulpville.GameEvents.RewardData",
-        "foundation/ Gulpville.GameData names events/ Gulpville.WeeklyChallenge.WeeklyReward",
-        "foundation/ Gulpville.GameData names social/ Gulpville.Social.SSGiftInfo",
-        "ui/ Gulpville.ToolTipControl names events/ Gulpville.Events.GameEventRewardTypeList",
-        "ui/ Gulpville.ToolTipControl names events/ Gulpville.GameEvents.RewardData",
-        "ui/ Gulpville.ToolTipControl names social/ Gulpville.Social.SSGiftInfo",
     };
 
     [Fact]
