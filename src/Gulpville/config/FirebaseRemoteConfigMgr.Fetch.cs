@@ -2,7 +2,6 @@ using Gulpville.Ads;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.Offers;
-using Gulpville.Social.Backend;
 
 namespace Gulpville.Config;
 

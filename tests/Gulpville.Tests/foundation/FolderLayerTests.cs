@@ -46,25 +46,16 @@ public class FolderLayerTests
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "config/ Gulpville.Config.ConfigDump names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.Backend.CloudRemoteConfig",
         "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.GuildSetting",
         "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.SSSetting",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.CloudConfigValue",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.CloudRemoteConfig",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.RemoteValueFile",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentReference",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentSnapshot",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.FirestoreManager",
         "config/ Gulpville.Config.FirebaseRemoteConfigMgr names events/ Gulpville.Events.GameEventManager",
         "config/ Gulpville.Config.FirebaseRemoteConfigMgr names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudConfigSettings",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudConfigValue",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudRemoteConfig",
         "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.GuildSetting",
         "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.SSSetting",
-        "config/ Gulpville.Config.LevelVariantConfig names social/ Gulpville.Social.Backend.CloudConfigValue",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudConnection",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudRemoteConfig",
         "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.FirebaseManager",
     };
 
