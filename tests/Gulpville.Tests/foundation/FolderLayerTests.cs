@@ -45,18 +45,9 @@ public class FolderLayerTests
     /// </summary>
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "config/ Gulpville.Config.ConfigDump names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.GuildSetting",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.SSSetting",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentReference",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentSnapshot",
         "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.FirestoreManager",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names events/ Gulpville.Events.GameEventManager",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.GuildSetting",
-        "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.SSSetting",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudConnection",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.FirebaseManager",
     };
 
     [Fact]
