@@ -57,7 +57,6 @@ public class DeadTypeTests
         "Gulpville.AutoSetLastSibIndex",
         "Gulpville.ButtonTapSound",
         "Gulpville.Config.ConfigManager",
-        "Gulpville.Config.FireBaseLeaderboardConfigHelper",
         "Gulpville.DelayAssignButtonOnClick",
         "Gulpville.DisableWhenStart",
         "Gulpville.DovrelLibs.UIComponent.AdvancedButton",

@@ -16,7 +16,7 @@ public class FolderLayerTests
     [Fact]
     public void Foundation_ui_and_config_name_no_type_of_a_feature()
     {
-        var found = Edges().Where(e => !Known.Contains(e)).ToList();
+        var found = Edges();
         Assert.True(found.Count == 0, "lower folders that name a feature's type:\n" + string.Join("\n", found));
     }
 
@@ -36,26 +36,5 @@ public class FolderLayerTests
             }
         }
         return edges;
-    }
-
-    /// <summary>
-    /// The edges the game had when this test came, each to be moved behind a table the feature fills from its own
-    /// setup (the remote values' cloud source, the popup and tab tables, the player data's grants and resets, the
-    /// tooltip's reward art). Take an edge out as it goes; never add one.
-    /// </summary>
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-    {
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentReference",
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentSnapshot",
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.FirestoreManager",
-    };
-
-    [Fact]
-    public void The_known_edges_are_all_still_there()
-    {
-        // An edge that went away leaves the list, so the list only ever shrinks to nothing.
-        var now = Edges();
-        var gone = Known.Where(e => !now.Contains(e)).Order().ToList();
-        Assert.True(gone.Count == 0, "edges that are gone (take them out of the list):\n" + string.Join("\n", gone));
     }
 }
