@@ -62,7 +62,6 @@ public class DeadTypeTests
         "Gulpville.DovrelLibs.UIComponent.AdvancedButton",
         "Gulpville.DovrelLibs.Utilities",
         "Gulpville.DovrelLocalization.LocalizationItemTextNormal",
-        "Gulpville.Events.SpaceMission.SM_OTimeParseName",
         "Gulpville.Events.Tournament.TourNeedleAnimation",
         "Gulpville.Gameplay.BombTutorial",
         "Gulpville.GVL_Utils.Utils",
