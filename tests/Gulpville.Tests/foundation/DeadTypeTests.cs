@@ -35,7 +35,6 @@ public class DeadTypeTests
     {
         "Gulpville.Config.ConfigManager",
         "Gulpville.Events.Tournament.TourNeedleAnimation",
-        "Gulpville.Gameplay.BombTutorial",
         "Gulpville.Offers.Kit.ShineEffect",
         "Gulpville.Offers.Kit.ZoomScaleYEffect",
         "Gulpville.OpenChestAnchorHelper",
