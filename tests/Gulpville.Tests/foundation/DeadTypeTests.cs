@@ -44,7 +44,6 @@ public class DeadTypeTests
         "Gulpville.Social.Backend.LeaderboardListener",
         "Gulpville.Social.Features.TeamChest.EventSaved",
         "Gulpville.Social.UI.CustomView",
-        "Gulpville.Social.UI.SocialAdvanceUtils",
         "Gulpville.SpriteHolder",
         "Gulpville.WeeklyChallenge.CheckPointPosition",
     };
