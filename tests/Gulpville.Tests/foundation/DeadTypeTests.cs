@@ -33,19 +33,8 @@ public class DeadTypeTests
     /// </summary>
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "Gulpville.Config.ConfigManager",
-        "Gulpville.Events.Tournament.TourNeedleAnimation",
         "Gulpville.Offers.Kit.ShineEffect",
         "Gulpville.Offers.Kit.ZoomScaleYEffect",
-        "Gulpville.OpenChestAnchorHelper",
-        "Gulpville.RectTopAndBottomIdentifier",
-        "Gulpville.ScaleView",
-        "Gulpville.SharablePopupResizeAssistant",
-        "Gulpville.Social.Backend.LeaderboardListener",
-        "Gulpville.Social.Features.TeamChest.EventSaved",
-        "Gulpville.Social.UI.CustomView",
-        "Gulpville.SpriteHolder",
-        "Gulpville.WeeklyChallenge.CheckPointPosition",
     };
 
     static SortedSet<string> DeadTypes()
