@@ -83,3 +83,16 @@ public static class SocialListBenchmark
         return rt.GameObject;
     }
 }
+
+/// <summary>The benchmark's row: one text showing its data, as a plain list row does.</summary>
+public sealed class TextRowItem : Component, IInfiniteScrollItem
+{
+    public UIText? text;
+
+    public void Hide() { }
+
+    public void UpdateItemData(object? data)
+    {
+        if (text is not null) text.Text = data as string ?? data?.ToString() ?? "";
+    }
+}

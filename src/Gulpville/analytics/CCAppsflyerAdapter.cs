@@ -7,6 +7,8 @@ namespace Gulpville.Analytics;
 /// Gives the cost-attribution service the attribution device id, asking with growing pauses (272 s in all) until
 /// the attribution service has one.
 /// </summary>
+// The cost-attribution SDK that asks it for the attribution id is not in this build.
+[KeptByName]
 public sealed class CCAppsflyerAdapter : Component
 {
     static readonly float[] s_schedule = [2, 5, 5, 10, 10, 20, 20, 50, 50, 100];

@@ -6,6 +6,8 @@ namespace Gulpville.Analytics;
 /// The customer-support desk. Its keys are a settings record ("HelpshiftSettings"), empty by default; with none
 /// the desk is not installed. On the desktop the screens open the support address in the browser when one is set.
 /// </summary>
+// The support desk's SDK, whose screens it opens, is not in this build.
+[KeptByName]
 public sealed class HelpShiftManager : MonoSingleton<HelpShiftManager>
 {
     public sealed class PlatformConfig

@@ -1,9 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Gulpville.Offers;
 using Gulpville.Session;
-using Gulpville.Social.Backend;
-using Gulpville.Social.UI;
 
 namespace Gulpville.Config;
 
@@ -22,7 +19,7 @@ public static class ConfigDump
     static Dictionary<string, object?> Build()
     {
         var cloud = CloudRemoteConfig.DefaultInstance;
-        return new Dictionary<string, object?>
+        var dump = new Dictionary<string, object?>
         {
             ["fetch"] = new
             {
@@ -59,7 +56,6 @@ public static class ConfigDump
             {
                 profile = LevelShowProfileConfigConstant.FinalValue,
                 team = LevelShowTeamConfigConstant.FinalValue,
-                levelToShowGuild = SSSetting.I.GuildSetting.LevelToShowGuild,
             },
             ["interstitial"] = new { instance = InterstitialShowConfig.Instance, currentRule = InterstitialShowConfig.GetCurrentRule() },
             ["starterPack"] = StarterPackConfig.Describe(),
@@ -77,9 +73,11 @@ public static class ConfigDump
             },
             ["adValueEvents"] = new { FacebookAdLTVConfig.InitiateCheckout, FacebookAdLTVConfig.UnlockedAchievement, FacebookAdLTVConfig.ViewContent },
             ["localNotifications"] = NotificationController.Config,
-            ["teamOffer"] = StateTeamOffer.Config,
             ["hardLevelRewards"] = LevelDifficultyRewardCtrl.hardLevelRewardDataList,
             ["levelLabels"] = LevelDifficultyRewardCtrl.hardLevelLabelDataList,
         };
+        // The features' own parts (the team offer, the team gate), in the order they were added.
+        foreach (var (key, value) in ConfigRun.Current.DumpEntries) dump[key] = value();
+        return dump;
     }
 }

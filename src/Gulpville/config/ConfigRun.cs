@@ -46,6 +46,11 @@ internal sealed class ConfigRun
     public FacebookAdLTVConfigData UnlockedAchievement = MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
     public FacebookAdLTVConfigData ViewContent = MapDefault(DefaultViewContentJson, "ViewContent");
 
+    // FirebaseRemoteConfigMgr: the features' readers of the remote values and their parts of the dump, in the
+    // order they were added
+    public readonly List<RemoteConfigReader> Readers = new();
+    public readonly List<KeyValuePair<string, Func<object?>>> DumpEntries = new();
+
     // ConfigText: the fetched text of each section kept as text, by remote key
     public readonly Dictionary<string, string?> Fetched = new(StringComparer.Ordinal);
 

@@ -1,5 +1,4 @@
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 
 namespace Gulpville.Config;
 

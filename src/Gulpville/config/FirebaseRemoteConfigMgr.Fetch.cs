@@ -1,8 +1,5 @@
 using Gulpville.Ads;
 using Gulpville.Engine;
-using Gulpville.Events;
-using Gulpville.Offers;
-using Gulpville.Social.Backend;
 
 namespace Gulpville.Config;
 
@@ -25,14 +22,15 @@ public sealed partial class FirebaseRemoteConfigMgr
         bool fetched = await WaitForCloud() && await FetchAndActivate();
         if (fetched) Guard("reading the fetched values", ReadFetchedValues);
         Guard("the level tables", () => { LoadLevelLabel(); LoadHardLevelReward(); });
-        // Without fetched values the events still read the game's own seasons (the shipped local settings).
-        Guard("the timed-event configs", GameEventManager.FetchConfig);
+        // Without fetched values the timed events still read the game's own seasons (the shipped local settings).
+        RunReaders(RemoteReadStep.Always);
         if (fetched)
         {
-            Guard("the team offer", StateTeamOffer.FetchRemoteConfig);
+            RunReaders(RemoteReadStep.Fetched);
             Guard("the local notifications", () => NotificationController.FetchConfig(Value("push_local_notification").StringValue));
         }
         LoadSections();
+        RunReaders(RemoteReadStep.Section);
         Guard("the banner", () => AdsManager.ReCheckBanner(enableBanner));
         Guard("the booster prices", () => BoosterPriceController.LoadPrice(_rawBoosterPrice));
         CRUFOEnable = true;
@@ -119,12 +117,36 @@ public sealed partial class FirebaseRemoteConfigMgr
         Guard("the bonus level", BonusLevelConfig.LoadConfig);
         Guard("the level variant", LevelVariantConfig.LoadConfig);
         Guard("the starter pack", StarterPackConfig.LoadConfig);
-        Guard("the team level gate", LevelShowTeamConfig.LoadConfig);
         Guard("the chest unlock", ChestUnlockConfig.LoadConfig);
         Guard("the honey jar", HoneyJarConfig.LoadConfig);
         Guard("the interstitial rules", InterstitialShowConfig.LoadConfig);
         Guard("the segmentation", () => LoadSegmentationSections());
         Guard("the piggy bank", () => PiggyBankConfig.instance.LoadConfig().Forget("[PiggyBankConfig] the load failed"));
+    }
+
+    /// <summary>
+    /// Adds a feature's reader of the remote values; the fetch flow runs the readers of a step in the order they
+    /// were added, each guarded so one failing reader never stops the rest. A reader added twice runs once.
+    /// </summary>
+    public static void AddReader(string what, RemoteReadStep step, Action read)
+    {
+        var readers = ConfigRun.Current.Readers;
+        foreach (var r in readers) if (r.What == what) return;
+        readers.Add(new RemoteConfigReader(what, step, read));
+    }
+
+    /// <summary>Adds a feature's part of the configuration dump under its key; a key added twice is kept once.</summary>
+    public static void AddDumpEntry(string key, Func<object?> value)
+    {
+        var entries = ConfigRun.Current.DumpEntries;
+        foreach (var e in entries) if (e.Key == key) return;
+        entries.Add(new(key, value));
+    }
+
+    static void RunReaders(RemoteReadStep step)
+    {
+        foreach (var reader in ConfigRun.Current.Readers.ToArray())
+            if (reader.Step == step) Guard(reader.What, reader.Read);
     }
 
     /// <summary>Loads the user and level segmentation sections; the segmentation adds it beside this file.</summary>

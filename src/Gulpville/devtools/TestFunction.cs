@@ -40,7 +40,7 @@ public static class TestFunction
 
     public static async Task DemoFetchFirebaseRemoteConfig()
     {
-        var config = Social.Backend.CloudRemoteConfig.DefaultInstance;
+        var config = Config.CloudRemoteConfig.DefaultInstance;
         await config.SetDefaultsAsync(TestDefaults());
         try { await config.FetchAndActivateAsync(); }
         catch (InvalidOperationException e) { Log.Warning("[TestFunction] the remote values were not fetched (" + e.Message + "); the defaults stand"); }

@@ -106,6 +106,8 @@ public sealed partial class StateHome
         home.piggyAnimation = DovrelLibs.StatePiggyBankAnimation.Create(panel);
         home.crownRushTab = CrownRushTab.Create(panel.Transform, new Vector2(1, 1), new Vector2(-TopBarInset, -TopBarY - CounterHeight - 30));
         home.resourcesAnimation = rt.AddComponent<ResourcesAnimationController>();
+        // The flying boosters and hearts sound as they appear and land, with a light pulse on landing.
+        rt.AddComponent<AudioAndVibrateSubscriber>();
         home.resourcesAnimation.SetCoinDisplayController(home.coinDisplay!);
         // The places follow the layout below, measured from the panel's centre with y up.
         home.resourcesAnimation.Build(panel, () => HolePosition,

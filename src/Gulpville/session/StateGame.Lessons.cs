@@ -16,6 +16,8 @@ public sealed partial class StateGame
 {
     RectTextComponent? _tutorialBox, _descriptionBelowBox, _descriptionLv2Box;
     RectTransform? _upperLayer, _lvl2Arrow, _bombCard;
+    /// <summary>The bomb card's mechanic panel: it holds the hole while the card shows and sounds the alarm.</summary>
+    BombTutorial? _bombTutorial;
     Canvas? _upperCanvas;
     Transform? _clockController;
     Button? _lvl2Button, _bombButton;
@@ -89,6 +91,7 @@ public sealed partial class StateGame
 
         _bombCard = LessonCard(safe.Transform, "Bomb Lesson", 600, out _bombText, out _bombOk, out _bombButton);
         _bombButton.OnClick.AddListener(HideTutorialMechanic);
+        _bombTutorial = _bombCard.AddComponent<BombTutorial>();
     }
 
     /// <summary>A cream card with a text and an "OK", centred for its pop-in and hidden.</summary>
@@ -155,11 +158,13 @@ public sealed partial class StateGame
         _bombCard.Transform.SetAsLastSibling();
         _bombCard.Transform.LocalScale = Vector3.Zero;
         _bombCard.Transform.DOScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true).SetLink(_bombCard.GameObject);
+        _bombTutorial?.Show();
     }
 
     public void HideTutorialMechanic()
     {
         if (!IsBombTutorialShown) return;
+        _bombTutorial?.Hide();
         _bombCard!.GameObject.SetActive(false);
         SetActiveBlackScreen(false);
         BombTutorialHidden?.Invoke();

@@ -114,7 +114,7 @@ public static partial class Boot
         // Made here, on the game's thread: later callers on pool threads find it instead of adding it to the frame's systems.
         var cloud = Social.Backend.CloudConnection.Of(runtime);
         MoveClocks(cloud, options);
-        Config.RemoteConfigRun.Start(runtime, cloud, options);
+        RemoteConfigRun.Start(runtime, cloud, options);
         if (social) StartSocialServices(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();
@@ -127,6 +127,7 @@ public static partial class Boot
         // The events' network clock starts asking at once, so the first season check finds the time known.
         Events.TimeServerManager.Configure(options);
         Events.GameEventKit.Create();
+        Events.EventRewardArt.Register();
         Analytics.AnalyticsRun.Start();
         // The process-wide services (tweens, settings, input, toasts, store and ads stand-ins) exist before any scene.
         DovrelLibs.StoreOptions.Configure(options);

@@ -22,6 +22,7 @@ internal sealed class UiRun
 
     // ToolTipControl
     public ToolTipControl? Instance;
+    public Func<string, Sprite?>? RewardArt;
 
     // ScrollingPattern
     /// <summary>The stripes' texture, painted once per game.</summary>

@@ -41,6 +41,28 @@ public class RemoteConfigManagerTests
         Assert.False(FirebaseRemoteConfigMgr.TimeOutFetchCcRemoteConfig);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_features_readers_run_in_their_steps_each_once_past_a_failing_one(bool fetched)
+    {
+        using var run = RemoteConfigGame.Start(fetched ? """{"MusicOpt": 1}""" : null);
+        var order = new List<string>();
+        // The game's start has added the features' own readers; these come after them, in the order added.
+        FirebaseRemoteConfigMgr.AddReader("section", RemoteReadStep.Section, () => order.Add("section"));
+        FirebaseRemoteConfigMgr.AddReader("failing", RemoteReadStep.Always, () => throw new InvalidOperationException("broken reader"));
+        FirebaseRemoteConfigMgr.AddReader("always", RemoteReadStep.Always, () => order.Add("always"));
+        FirebaseRemoteConfigMgr.AddReader("always", RemoteReadStep.Always, () => order.Add("twice"));
+        FirebaseRemoteConfigMgr.AddReader("fetched", RemoteReadStep.Fetched, () => order.Add("fetched"));
+        run.StepUntilFetchComplete();
+
+        Assert.Equal(fetched ? ["always", "fetched", "section"] : ["always", "section"], order);
+        Assert.Contains(run.Errors, e => e.StartsWith("[FirebaseRemoteConfigMgr] failing failed", StringComparison.Ordinal));
+        // The features' parts of the dump follow the configuration's own.
+        var dump = System.Text.Json.Nodes.JsonNode.Parse(ConfigDump.ToJson())!.AsObject();
+        Assert.Equal(["teamGate", "teamOffer"], dump.Select(p => p.Key).TakeLast(2));
+    }
+
     [Fact]
     public void Without_a_conversion_report_the_campaign_source_is_given_up_15_seconds_after_the_fetch()
     {

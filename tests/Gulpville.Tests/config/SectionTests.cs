@@ -190,11 +190,11 @@ public class SectionTests
         using var run = Run();
         var guild = Social.UI.SSSetting.I.GuildSetting;
         guild.LevelToShowGuild = 40;
-        LevelShowTeamConfig.LoadConfig();
+        Social.UI.LevelShowTeamConfig.LoadConfig();
         Assert.Equal(100, guild.LevelToShowGuild);
         guild.LevelToShowGuild = 40;
         GameData.SetHaveShowJoinTeamPopup(true);
-        LevelShowTeamConfig.LoadConfig();
+        Social.UI.LevelShowTeamConfig.LoadConfig();
         Assert.Equal(40, guild.LevelToShowGuild);
     }
 }

@@ -51,7 +51,7 @@ public sealed class SocialHarnessTests : IAsyncLifetime
         var game = _cloud.Game(profile);
         DeviceInfo.IsDevelopmentBuild = true;
         CloudConnection.Of(game.Runtime).Configure(_cloud.Address.ToString(), profile);
-        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
         Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
         return (game, SocialHarness.Open(game.Runtime)!);
     }

@@ -170,7 +170,7 @@ public class EventRewardGlueTests
     public void The_grant_command_grants_like_an_event_and_reports_the_source()
     {
         using var game = GameTest.New();
-        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null);
+        RemoteConfigRun.Start(game.Runtime, valueFile: null);
         GameEventManager.Create();
 
         var (code, text) = EventsDumpCommandTests.Run(game, "events", "grant", "Coin", "100", "Coin", "50", "from=tournamentV2");

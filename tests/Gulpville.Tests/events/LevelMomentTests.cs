@@ -1,3 +1,4 @@
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.Session;

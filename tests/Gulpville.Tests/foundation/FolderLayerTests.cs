@@ -16,7 +16,7 @@ public class FolderLayerTests
     [Fact]
     public void Foundation_ui_and_config_name_no_type_of_a_feature()
     {
-        var found = Edges().Where(e => !Known.Contains(e)).ToList();
+        var found = Edges();
         Assert.True(found.Count == 0, "lower folders that name a feature's type:\n" + string.Join("\n", found));
     }
 
@@ -36,50 +36,5 @@ public class FolderLayerTests
             }
         }
         return edges;
-    }
-
-    /// <summary>
-    /// The edges the game had when this test came, each to be moved behind a table the feature fills from its own
-    /// setup (the remote values' cloud source, the popup and tab tables, the player data's grants and resets, the
-    /// tooltip's reward art). Take an edge out as it goes; never add one.
-    /// </summary>
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-    {
-        "config/ Gulpville.Config.ConfigDump names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.Backend.CloudRemoteConfig",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.GuildSetting",
-        "config/ Gulpville.Config.ConfigDump names social/ Gulpville.Social.UI.SSSetting",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.CloudConfigValue",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.CloudRemoteConfig",
-        "config/ Gulpville.Config.CostCenterRemoteConfig names social/ Gulpville.Social.Backend.RemoteValueFile",
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentReference",
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.DocumentSnapshot",
-        "config/ Gulpville.Config.FireBaseLeaderboardConfigHelper names social/ Gulpville.Social.Backend.FirestoreManager",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names events/ Gulpville.Events.GameEventManager",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names offers/ Gulpville.Offers.StateTeamOffer",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudConfigSettings",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudConfigValue",
-        "config/ Gulpville.Config.FirebaseRemoteConfigMgr names social/ Gulpville.Social.Backend.CloudRemoteConfig",
-        "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.GuildSetting",
-        "config/ Gulpville.Config.LevelShowTeamConfig names social/ Gulpville.Social.UI.SSSetting",
-        "config/ Gulpville.Config.LevelVariantConfig names social/ Gulpville.Social.Backend.CloudConfigValue",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudConnection",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.CloudRemoteConfig",
-        "config/ Gulpville.Config.RemoteConfigRun names social/ Gulpville.Social.Backend.FirebaseManager",
-        "foundation/ Gulpville.GameData names events/ Gulpville.GameEvents.RewardData",
-        "foundation/ Gulpville.GameData names events/ Gulpville.WeeklyChallenge.WeeklyReward",
-        "foundation/ Gulpville.GameData names social/ Gulpville.Social.SSGiftInfo",
-        "ui/ Gulpville.ToolTipControl names events/ Gulpville.Events.GameEventRewardTypeList",
-        "ui/ Gulpville.ToolTipControl names events/ Gulpville.GameEvents.RewardData",
-        "ui/ Gulpville.ToolTipControl names social/ Gulpville.Social.SSGiftInfo",
-    };
-
-    [Fact]
-    public void The_known_edges_are_all_still_there()
-    {
-        // An edge that went away leaves the list, so the list only ever shrinks to nothing.
-        var now = Edges();
-        var gone = Known.Where(e => !now.Contains(e)).Order().ToList();
-        Assert.True(gone.Count == 0, "edges that are gone (take them out of the list):\n" + string.Join("\n", gone));
     }
 }

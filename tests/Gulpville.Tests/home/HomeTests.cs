@@ -215,6 +215,22 @@ public class HomeTests
     }
 
     [Fact]
+    public void Flying_boosters_and_hearts_sound_as_they_appear_and_as_they_land()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        var fly = h.Home.resourcesAnimation!;
+        var done = fly.AddAnimateResource(new AnimateResource { Magnet = 1, Heart = 1 }, 0, null, ItemIDSource.Error);
+        var heard = new HashSet<string>();
+        string[] sounds = ["Booster_Appear", "Hit_Button_Play", "Heart_Appear", "Yorv_CollectCoin_3"];
+        Assert.True(h.Game.Host.StepUntil(() =>
+        {
+            foreach (var s in sounds) if (AudioSystem.GetActiveCount(s) > 0) heard.Add(s);
+            return done.IsCompleted;
+        }, 600));
+        Assert.Equal(sounds.Order(), heard.Order());
+    }
+
+    [Fact]
     public void A_win_s_stars_fly_into_the_star_chest_once_on_the_next_entry()
     {
         using var h = new HomeFixture(storedLevel: 4);

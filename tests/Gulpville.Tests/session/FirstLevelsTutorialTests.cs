@@ -149,7 +149,11 @@ public class FirstLevelsTutorialTests
         Assert.Equal(taught, w.Session.tutorial.Tut);
         if (!taught) return;
         Assert.True(w.Session.disablePause);
+        // The alarm sounds as the card comes up, and the hole stays held until the card is put away.
+        Assert.True(w.Game.Host.StepUntil(() => AudioSystem.GetActiveCount("DigitalAlarm") > 0, 60), "the bomb card came up in silence");
+        Assert.False(LevelController.IsGamePlayActive);
         screen.LessonTapTarget!.OnClick.Invoke();
+        Assert.True(LevelController.IsGamePlayActive);
         Assert.False(screen.IsBombTutorialShown);
         Assert.False(w.Session.tutorial.Tut);
         Assert.False(w.Session.disablePause);

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Gulpville.Analytics;
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 
 namespace Gulpville.Config;
 

@@ -4,6 +4,8 @@ using Gulpville.Engine;
 namespace Gulpville.Config;
 
 /// <summary>Loads the configuration tables once per run; a copy in the data folder wins over the shipped table.</summary>
+// Nothing in the game loads the prop table through it: the levels read their props from their own files.
+[KeptByName]
 public sealed class ConfigManager : MonoSingleton<ConfigManager>
 {
     public const string CONFIG_PATH = "Configs/";

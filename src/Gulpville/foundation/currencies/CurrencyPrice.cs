@@ -1,6 +1,8 @@
 namespace Gulpville.Amberfield;
 
 /// <summary>A price in one currency.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public sealed class CurrencyPrice
 {
     public CurrencyType currencyType;

@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>A price button: shows the balance and turns grey (not pressable) while the balance is below the price.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class UICurrencyButton : Component
 {
     public CurrencyType currencyType = CurrencyType.Coin;

@@ -8,6 +8,8 @@ namespace Gulpville.DovrelLocalization;
 /// Binds a plain text (drawn in each language's plain font, not its outlined title face) to a text id and draws it
 /// again when the language changes.
 /// </summary>
+// The game's screens use the engine's text, not the legacy text this localises.
+[KeptByName]
 public sealed class LocalizationItemTextNormal : Component, ILocalizedText
 {
     public string id = "";

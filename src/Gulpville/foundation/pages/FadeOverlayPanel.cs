@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>An overlay that fades a canvas group in and out in unscaled time.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class FadeOverlayPanel : Component, IOverlayPanel
 {
     public Ease.Type showEasingType = Ease.Type.Linear;

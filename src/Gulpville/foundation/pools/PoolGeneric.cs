@@ -3,6 +3,8 @@ using Gulpville.Engine;
 namespace Gulpville.Amberfield;
 
 /// <summary>A pool that also keeps each instance's component of type T, index for index.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public class PoolGeneric<T> : Pool where T : class
 {
     protected readonly List<T?> pooledComponents = new();

@@ -3,6 +3,8 @@ using Gulpville.Engine;
 namespace Gulpville.Amberfield;
 
 /// <summary>A minimal grow-only pool of components.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public sealed class RuntimeGenericPool<T> where T : Component
 {
     readonly List<T> pooledComponents = new();

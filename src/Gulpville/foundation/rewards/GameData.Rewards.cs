@@ -1,8 +1,5 @@
 using Gulpville.Analytics;
 using Gulpville.Engine;
-using Gulpville.GameEvents;
-using Gulpville.Social;
-using Gulpville.WeeklyChallenge;
 
 namespace Gulpville;
 
@@ -42,16 +39,11 @@ public static partial class GameData
         if (itemIDSource != ItemIDSource.Error) ResourceChangeTracking.TrackSourceClaim(resource, itemIDSource);
     }
 
-    public static AnimateResource IncreaseResources(List<SSGiftInfo> giftList, ItemIDSource itemIDSource) =>
-        GrantNamed(giftList.Select(g => (g.nameGift, g.countGift)), itemIDSource);
-
-    public static AnimateResource IncreaseResources(List<RewardData> rewardData, ItemIDSource itemIDSource) =>
-        GrantNamed(rewardData.Select(r => (r.RewardName, r.Quantity)), itemIDSource);
-
-    public static void IncreaseResources(WeeklyReward reward) =>
-        GrantNamed([(reward.rewardType, reward.quantity)], ItemIDSource.Error);
-
-    static AnimateResource GrantNamed(IEnumerable<(string Name, int Amount)> entries, ItemIDSource itemIDSource)
+    /// <summary>
+    /// Grants named rewards as one bundle and returns it. The features' reward lists (event rewards, the social
+    /// layer's gifts, weekly rewards) come here through their own <c>IncreaseResources</c> forms beside their types.
+    /// </summary>
+    internal static AnimateResource GrantNamed(IEnumerable<(string Name, int Amount)> entries, ItemIDSource itemIDSource)
     {
         var record = ToAnimateResource(entries);
         IncreaseResources(record, false, itemIDSource);

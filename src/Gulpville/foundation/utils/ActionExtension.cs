@@ -1,5 +1,7 @@
 namespace Gulpville.AFramework;
 
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public static class ActionExtension
 {
     /// <summary>Calls the callback when it is set.</summary>

@@ -3,6 +3,8 @@ using System.Numerics;
 namespace Gulpville.Amberfield;
 
 /// <summary>Quadratic and cubic Bézier points; t is clamped to [0, 1] at every interpolation.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public static class Bezier
 {
     public static Vector3 EvaluateQuadratic(Vector3 a, Vector3 b, Vector3 c, float t) =>

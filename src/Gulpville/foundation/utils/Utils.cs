@@ -8,6 +8,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.GVL_Utils;
 
 /// <summary>The game's small helpers: shared text formatting, smoothing, colours, time text, curves.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public static class Utils
 {
     static readonly object s_lock = new();

@@ -8,6 +8,8 @@ namespace Gulpville;
 /// Gives a button its action only a while after its object appears, so a tap meant for the screen before cannot
 /// land on it; every time the object is shown again the wait starts over.
 /// </summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public class DelayAssignButtonOnClick : Component
 {
     public Button? button;

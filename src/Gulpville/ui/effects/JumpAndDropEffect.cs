@@ -6,6 +6,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>A badge that hops and lands in a loop while it is enabled: squash, hop up, drop, squash, settle.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class JumpAndDropEffect : Component
 {
     public float jumpDistance = 30;

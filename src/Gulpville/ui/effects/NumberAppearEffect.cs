@@ -6,6 +6,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>A number that rises and fades, from where it was placed.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class NumberAppearEffect : Component
 {
     public float moveUpDistance = 50;

@@ -8,6 +8,8 @@ namespace Gulpville;
 /// Keeps a layout element out of its row while the thing it stands for is hidden: its target, or without one its
 /// first child. Checked every 100 ms while the object lives.
 /// </summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class AutoOnOffLayout : Component
 {
     public LayoutElement? layoutElement;

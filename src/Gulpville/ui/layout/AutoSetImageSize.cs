@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Keeps an image 128 units high at its picture's own aspect, following a picture swapped in later.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class AutoSetImageSize : Component
 {
     public const float Height = 128f;

@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Moves its object up (or down) by a distance on tablets, where the wider screen leaves room.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class MoveWithIpad : Component
 {
     public bool isMoveUp = true;

@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Measures a rectangle in screen pixels once, when it first starts: its size and its top and bottom edges.</summary>
+// The bottom bar is a fixed height to the screens that keep clear of it (the shop's BottomBarHeight), so nothing measures it.
+[KeptByName]
 public sealed class RectTopAndBottomIdentifier : Component
 {
     public Canvas? canvas;

@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Ends a view (the shop) at the top of the main views' bottom bar, once, when it first starts.</summary>
+// The shop keeps itself clear of the bottom bar in its own build (its keepFreeBelow).
+[KeptByName]
 public sealed class ScaleView : Component
 {
     public RectTransform? rectTrans;

@@ -9,6 +9,8 @@ namespace Gulpville;
 /// Puts a scroll view back at its top-left start whenever it is shown, and holds it there over the next few frames
 /// while its content is laid out.
 /// </summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class ScrollViewHelper : Component
 {
     public ScrollRect? scrollRect;

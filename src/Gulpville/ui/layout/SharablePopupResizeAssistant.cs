@@ -8,6 +8,8 @@ namespace Gulpville;
 /// The heights and places of a popup's parts that the pre-level and fail popups share, in their plain form and
 /// with the crown-rush panel, and the small operations that apply them.
 /// </summary>
+// The level popups place their crown-rush tab (CrownRushTab) in their own builds.
+[KeptByName]
 public sealed class SharablePopupResizeAssistant : Component
 {
     public float cellOriginalPosY, cellOriginalHeight, cellCrownPosY, cellCrownHeight;

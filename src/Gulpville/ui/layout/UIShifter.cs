@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Moves its rectangles down once: 100 under a notch (the safe area is shorter than the screen), else 20.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class UIShifter : Component
 {
     public const float NotchShift = 100f;

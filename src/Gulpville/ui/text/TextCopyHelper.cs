@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Keeps a text showing what another text shows (a shadow copy, a second label); checked once a frame.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class TextCopyHelper : Component
 {
     public UIText? txtFrom;

@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>Cuts a long text (a player's name) to its first <see cref="maxLength"/> characters followed by <see cref="suffix"/>.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class TextShorterHelper : Component
 {
     public UIText? txt;

@@ -3,9 +3,6 @@ using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 using Gulpville.Engine.Tweening;
 using Gulpville.Engine.UI;
-using Gulpville.Events;
-using Gulpville.GameEvents;
-using Gulpville.Social;
 
 namespace Gulpville;
 
@@ -47,6 +44,12 @@ public sealed partial class ToolTipControl : Component
     /// <summary>The reward icons by their short name; the events' reward list unless a screen gives its own.</summary>
     public Func<string, Sprite?>? iconOf;
 
+    /// <summary>
+    /// Where the tooltip finds reward icons in the running game: the events' reward art, given when the events'
+    /// kit starts (<c>EventRewardArt.Register</c>); without it the rewards show as their names only.
+    /// </summary>
+    public static Func<string, Sprite?>? RewardArt { get => UiRun.Current.RewardArt; set => UiRun.Current.RewardArt = value; }
+
     public bool IsShowed => isShowed;
     /// <summary>The direction the last placement used.</summary>
     public int LastDirection { get; private set; }
@@ -87,14 +90,11 @@ public sealed partial class ToolTipControl : Component
         CheckAndSetPanelBackgroundPosition(anchor, isOverlayUI, autoRotate, AutoDirection, false);
     }
 
-    /// <summary>The reward form, from the events' reward entries.</summary>
-    public void ShowMessageObject(Transform positionTrans, List<RewardData> listReward, string contentMessage, bool isOverlayUI, int themeBG = 0,
-        bool autoRotate = true, int direction = AutoDirection, string materialName = "", bool isMidArrow = false, float customSpacingOffset = 0) =>
-        ShowMessageObject(positionTrans, listReward.Select(r => new SSGiftInfo(r.RewardName, r.Quantity)).ToList(), contentMessage, isOverlayUI,
-            themeBG, autoRotate, direction, materialName, isMidArrow, customSpacingOffset);
-
-    /// <summary>The reward form, from the social layer's reward entries.</summary>
-    public void ShowMessageObject(Transform positionTrans, List<SSGiftInfo> listReward, string contentMessage, bool isOverlayUI, int themeBG = 0,
+    /// <summary>
+    /// The reward form: a row of reward icons under the message. The features show their own reward lists through
+    /// their <c>ShowMessageObject</c> forms, which come here.
+    /// </summary>
+    public void ShowRewards(Transform positionTrans, IReadOnlyList<ToolTipReward> listReward, string contentMessage, bool isOverlayUI, int themeBG = 0,
         bool autoRotate = true, int direction = AutoDirection, string materialName = "", bool isMidArrow = false, float customSpacingOffset = 0)
     {
         if (ToggledOff(positionTrans)) return;
@@ -117,7 +117,7 @@ public sealed partial class ToolTipControl : Component
 
         foreach (var o in listRewardObjectInMessage) if (o.IsAlive()) Destroy(o);
         listRewardObjectInMessage.Clear();
-        var icons = listReward.Select(r => IconOf(GetRewardTypeByName(r.nameGift))).ToList();
+        var icons = listReward.Select(r => IconOf(GetRewardTypeByName(r.Name))).ToList();
         int withIcon = icons.Count(i => i is not null);
         if (gridLayout is not null)
         {
@@ -138,7 +138,7 @@ public sealed partial class ToolTipControl : Component
         for (int i = 0; i < listReward.Count; i++)
         {
             if (icons[i] is not { } icon) continue;
-            string name = GetRewardTypeByName(listReward[i].nameGift);
+            string name = GetRewardTypeByName(listReward[i].Name);
             if (i > 0 && usePlusSign && _plusSignObject is not null)
             {
                 var plus = GameObject.Instantiate(_plusSignObject, panel.Transform);
@@ -149,7 +149,7 @@ public sealed partial class ToolTipControl : Component
             if (template is null) continue;
             var item = GameObject.Instantiate(template, panel.Transform);
             item.GameObject.SetActive(true);
-            item.Set(icon, name, listReward[i].countGift, keep);
+            item.Set(icon, name, listReward[i].Count, keep);
             listRewardObjectInMessage.Add(item.GameObject);
         }
         // The copies take the placement's mirroring too.
@@ -242,11 +242,8 @@ public sealed partial class ToolTipControl : Component
     Sprite? IconOf(string name)
     {
         if (iconOf is not null) return iconOf(name);
-        _rewardTypes ??= GameEventRewardTypeList.Load(null);
-        return _rewardTypes?.GetSpriteByName(name);
+        return UiRun.Current.RewardArt?.Invoke(name);
     }
-
-    GameEventRewardTypeList? _rewardTypes;
 
     public void HideMessage()
     {

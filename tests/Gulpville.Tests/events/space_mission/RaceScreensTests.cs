@@ -77,6 +77,8 @@ public class RaceScreensTests
     {
         Assert.Equal("OTime3", RewardClaimedPanel.IconNameOf("OTime", () => 3));
         Assert.Equal("OTime", RewardClaimedPanel.IconNameOf("OTime", null));
+        // Outside a weekly season the index is -1: the chest shows the plain double-collect icon.
+        Assert.Equal("OTime", RewardClaimedPanel.IconNameOf("OTime", () => -1));
         Assert.Equal("Coin", RewardClaimedPanel.IconNameOf("Coin", () => 3));
     }
 

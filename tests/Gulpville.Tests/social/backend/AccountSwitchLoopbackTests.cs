@@ -111,7 +111,7 @@ public sealed class AccountSwitchLoopbackTests : IAsyncLifetime
         using (var game = Open("A"))
         {
             CloudConnection.Of(game.Runtime).Configure(_cloud.Address.ToString(), "A");
-            Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+            RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
             Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
             var ends = new List<bool>();
             SocialListener.OnLoggedIn += ends.Add;

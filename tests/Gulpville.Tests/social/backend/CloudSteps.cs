@@ -33,7 +33,7 @@ public static class CloudSteps
     /// <summary>Starts the game's cloud services (the embedded back end) and steps until they are ready.</summary>
     public static void StartCloud(Engine.Tests.TestGame game)
     {
-        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
         game.Step(2);
     }
 
@@ -53,7 +53,7 @@ public static class CloudSteps
     public static Engine.Tests.TestGame Player(Engine.Tests.TestGame game, Uri server, string profile, out string uid)
     {
         CloudConnection.Of(game.Runtime).Configure(server.ToString(), profile);
-        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
         Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
         var ends = new List<bool>();
         SocialListener.OnLoggedIn += ends.Add;

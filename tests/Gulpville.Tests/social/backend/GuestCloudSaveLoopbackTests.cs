@@ -28,7 +28,7 @@ public sealed class GuestCloudSaveLoopbackTests : IAsyncLifetime
         var game = _cloud.Game(profile);
         StateSettingSocialBridge.Install();
         CloudConnection.Of(game.Runtime).Configure(_cloud.Address.ToString(), profile);
-        Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+        RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
         Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
         return game;
     }

@@ -102,7 +102,7 @@ public sealed class ReconnectCheckTests : IAsyncLifetime
         {
             using var game = _cloud.Game("device");
             CloudConnection.Of(game.Runtime).Configure(_cloud.Address.ToString(), "device");
-            Gulpville.Config.RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
+            RemoteConfigRun.Start(game.Runtime, valueFile: null, startCloud: true, startAttribution: false);
             Assert.True(StepUntil(game, () => FirebaseManager.IsInitialized));
             _cloud.StopServer(game);
             var ends = new List<bool>();

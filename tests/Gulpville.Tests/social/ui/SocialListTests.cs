@@ -397,3 +397,13 @@ public sealed class SocialListTests
         Assert.False(custom.IsShow);
     }
 }
+
+/// <summary>The list tests' row: it keeps the data it was last given.</summary>
+public sealed class TextRowItem : Component, IInfiniteScrollItem
+{
+    public object? Shown { get; private set; }
+
+    public void Hide() { }
+
+    public void UpdateItemData(object? data) => Shown = data;
+}

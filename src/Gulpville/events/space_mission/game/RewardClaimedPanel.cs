@@ -84,9 +84,16 @@ public sealed class RewardClaimedPanel : Component
         }
     }
 
-    /// <summary>A reward's icon name: the double collect's carries the weekly theme's number ("OTime3"); any other reward is its own name.</summary>
-    public static string IconNameOf(string rewardName, Func<int>? specialRewardIndex) =>
-        rewardName == "OTime" ? "OTime" + (specialRewardIndex is null ? "" : specialRewardIndex().ToString(CultureInfo.InvariantCulture)) : rewardName;
+    /// <summary>
+    /// A reward's icon name: the double collect's carries the weekly theme's number ("OTime3"), and is the plain
+    /// "OTime" outside a weekly season (no "OTime-1" icon exists); any other reward is its own name.
+    /// </summary>
+    public static string IconNameOf(string rewardName, Func<int>? specialRewardIndex)
+    {
+        if (rewardName != "OTime") return rewardName;
+        int index = specialRewardIndex?.Invoke() ?? -1;
+        return index >= 1 ? "OTime" + index.ToString(CultureInfo.InvariantCulture) : "OTime";
+    }
 
     public void OnOpen()
     {

@@ -39,6 +39,8 @@ public static class SpaceMissionSetup
             adapter.aiAvaDefaultList.Add(null);
             adapter.aiFrameDefaultList.Add(null);
         }
+        // The chest's double-collect icon shows this week's object while a weekly season runs.
+        SpaceMissionGameRun.Current.GetSpecialRewardIndex = () => SM_OTimeParseName.GetOTimeIndex(adapter.Weekly, GameData.GetCurrentDisplayLevel());
         var screens = SpaceMissionScreens.Create();
         manager.screens = screens;
         SpaceMissionMiniBanner.Create();

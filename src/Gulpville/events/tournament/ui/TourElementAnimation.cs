@@ -54,6 +54,8 @@ public sealed class TourLeafAnimation : TourRotateAnimation
 }
 
 /// <summary>A clock's needle: a quarter turn back each second, while its clock shows.</summary>
+// The contest's time pills show a still clock icon: no clock with a needle is built yet.
+[KeptByName]
 public sealed class TourNeedleAnimation : TourElementAnimation
 {
     public Transform? transformNeedle;

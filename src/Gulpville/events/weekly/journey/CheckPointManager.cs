@@ -3,6 +3,8 @@ using Gulpville.Engine;
 namespace Gulpville.WeeklyChallenge;
 
 /// <summary>Where a checkpoint's row sits in the drawn chain.</summary>
+// The journey's rows take their look from their place in the list; nothing names the shape yet.
+[KeptByName]
 public enum CheckPointPosition { First = 0, Last = 1, Middle = 2, All = 3 }
 
 /// <summary>

@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>A hit number: starts big and tilted 18° to a random side, straightens and shrinks, then goes.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public class FloatingTextHitBehaviour : FloatingTextBaseBehaviour
 {
     public Component? floatingText;

@@ -5,6 +5,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>An upgrade notice that rises inside its container and fades, optionally pinned over a target.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public class FloatingTextUpgradesBehaviour : FloatingTextBaseBehaviour
 {
     public Transform? containerTransform;

@@ -10,6 +10,8 @@ namespace Gulpville.DovrelLibs.UIComponent;
 /// light pulse plays. Sliding the finger off restores the look but keeps the press, so sliding back presses again.
 /// The engine's button beside it performs the click.
 /// </summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public class AdvancedButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerClickHandler, ISelectHandler, IDeselectHandler
 {

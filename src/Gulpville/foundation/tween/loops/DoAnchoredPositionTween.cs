@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>A looping anchored position (with depth) of a UI rectangle.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class DoAnchoredPositionTween : DoTween<RectTransform, Vector3>
 {
     protected override RectTransform? FindTarget() => GetComponent<RectTransform>();

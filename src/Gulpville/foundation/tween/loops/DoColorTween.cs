@@ -4,6 +4,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>A looping colour of a UI graphic.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class DoColorTween : DoTween<Graphic, Color>
 {
     protected override Graphic? FindTarget() => GetComponent<Graphic>();

@@ -3,6 +3,8 @@ using Gulpville.Engine.UI;
 namespace Gulpville.Amberfield;
 
 /// <summary>A looping alpha of a canvas group.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class DoFadeTween : DoTween<CanvasGroup, float>
 {
     protected override CanvasGroup? FindTarget() => GetComponent<CanvasGroup>();

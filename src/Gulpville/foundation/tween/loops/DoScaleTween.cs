@@ -4,6 +4,8 @@ using Gulpville.Engine;
 namespace Gulpville.Amberfield;
 
 /// <summary>A looping local scale.</summary>
+// A part the design sets on a screen's layout; no screen of this game uses it yet.
+[KeptByName]
 public sealed class DoScaleTween : DoTween<Transform, Vector3>
 {
     protected override Transform? FindTarget() => Transform;

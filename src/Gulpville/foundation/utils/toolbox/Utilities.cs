@@ -5,6 +5,8 @@ using Gulpville.Engine;
 namespace Gulpville.DovrelLibs;
 
 /// <summary>The maker library's toolbox: URL escaping, the support mail, colour and matrix helpers.</summary>
+// A piece of the framework's toolbox that nothing in the game uses yet.
+[KeptByName]
 public static class Utilities
 {
     public static string SupportAddress { get => UtilsRun.Current.SupportAddress; set => UtilsRun.Current.SupportAddress = value; }

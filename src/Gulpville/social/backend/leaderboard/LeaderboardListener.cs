@@ -4,6 +4,8 @@ namespace Gulpville.Social.Backend;
 /// The leaderboard service's old notifications, kept for the social test pages; new callers pass a callback to each
 /// call. Each running game has its own listeners.
 /// </summary>
+// The old door onto the hub the leaderboard service raises; the game's screens pass a callback to each call.
+[KeptByName]
 public static class LeaderboardListener
 {
     [Obsolete("Changed to parameters callback (LeaderboardManager.instance.GetInfo). This function will be removed soon.")]

@@ -47,6 +47,8 @@ public sealed class YvSocialFacebookLoginButton : SocialBasicLoginButton
 }
 
 /// <summary>The Apple sign-in button; shown only where Apple's sign-in exists.</summary>
+// Apple sign-in has no SDK on this platform, so no sign-in screen shows the button.
+[KeptByName]
 public sealed class YvSocialAppleLoginButton : SocialBasicLoginButton
 {
     public override SignInType MySignInType => SignInType.Apple;

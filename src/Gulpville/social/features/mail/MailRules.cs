@@ -143,10 +143,6 @@ public static class MailRules
     }
 
     /// <summary>Each "{key}" of the mail's extra values replaced by the value's text.</summary>
-    public static string ReplaceMoreInfo(string text, Dictionary<string, object?>? moreInfo)
-    {
-        if (moreInfo is null) return text;
-        foreach (var (k, v) in moreInfo) text = text.Replace("{" + k + "}", Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "", StringComparison.Ordinal);
-        return text;
-    }
+    public static string ReplaceMoreInfo(string text, Dictionary<string, object?>? moreInfo) =>
+        SocialAdvanceUtils.ReplaceMoreInfo(moreInfo, text);
 }

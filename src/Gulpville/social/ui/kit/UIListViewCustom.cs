@@ -6,6 +6,8 @@ namespace Gulpville.Social.UI;
 /// A short social list whose rows come from a template per row id and are borrowed from the social template pool;
 /// the rows stand under the container in list order.
 /// </summary>
+// The design's simple list, which nothing calls.
+[KeptByName]
 public class UIListViewCustom : UIListViewRows
 {
     public GameObject?[] Templates = [];

@@ -1,4 +1,4 @@
-namespace Gulpville.Social.Backend;
+namespace Gulpville.Config;
 
 /// <summary>How a fetch of remote values behaves.</summary>
 public sealed class CloudConfigSettings

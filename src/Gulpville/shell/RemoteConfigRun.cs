@@ -1,19 +1,17 @@
-using Gulpville.Ads;
-using Gulpville.Analytics;
-using Gulpville.DovrelLibs;
+using Gulpville.Config;
 using Gulpville.Engine;
 using Gulpville.Events;
 using Gulpville.Offers;
-using Gulpville.Session;
 using Gulpville.Social.Backend;
 using Gulpville.Social.UI;
 
-namespace Gulpville.Config;
+namespace Gulpville;
 
 /// <summary>
 /// Starts remote configuration with the game: the cloud, the manager and the cost-attribution source, each on an
-/// object kept across scene loads. Configuration values live on the game's runtime, so every game (and every test)
-/// starts from the built-in values.
+/// object kept across scene loads, and the features' readers of the remote values in their fixed order. The game's
+/// start and every test that starts remote configuration come through here, so no screen goes without its reader.
+/// Configuration values live on the game's runtime, so every game (and every test) starts from the built-in values.
 /// </summary>
 public static class RemoteConfigRun
 {
@@ -34,10 +32,24 @@ public static class RemoteConfigRun
     public static FirebaseRemoteConfigMgr Start(GameRuntime runtime, string? valueFile, bool startCloud = true, bool startAttribution = true)
     {
         CloudRemoteConfig.DefaultInstance.ValueFile = valueFile;
+        AddFeatureReaders();
         if (startCloud) Kept<FirebaseManager>("FirebaseManager");
         var manager = Kept<FirebaseRemoteConfigMgr>("FirebaseRemoteConfigMgr");
         if (startAttribution) CostCenterRemoteConfig.instance = Kept<CostCenterRemoteConfig>("CostCenterRemoteConfig");
         return manager;
+    }
+
+    /// <summary>
+    /// The features' readers, in the order the fetch flow runs them: the timed events first (their seasons), then
+    /// the team offer; the team gate with the sections. Their parts of the configuration dump follow its own.
+    /// </summary>
+    static void AddFeatureReaders()
+    {
+        FirebaseRemoteConfigMgr.AddReader("the timed-event configs", RemoteReadStep.Always, GameEventManager.FetchConfig);
+        FirebaseRemoteConfigMgr.AddReader("the team offer", RemoteReadStep.Fetched, StateTeamOffer.FetchRemoteConfig);
+        FirebaseRemoteConfigMgr.AddReader("the team level gate", RemoteReadStep.Section, LevelShowTeamConfig.LoadConfig);
+        FirebaseRemoteConfigMgr.AddDumpEntry("teamGate", () => new { SSSetting.I.GuildSetting.LevelToShowGuild });
+        FirebaseRemoteConfigMgr.AddDumpEntry("teamOffer", () => StateTeamOffer.Config);
     }
 
     static T Kept<T>(string name) where T : Component, new()

@@ -1,6 +1,6 @@
 using Gulpville.Engine;
 
-namespace Gulpville.Social.Backend;
+namespace Gulpville.Config;
 
 /// <summary>
 /// The cloud's remote configuration: registered defaults, fetch settings, fetch-and-activate, the last fetch
@@ -39,7 +39,7 @@ public sealed class CloudRemoteConfig
     /// <summary>Fetches the remote values and makes them the active ones; true when new values were activated.</summary>
     public async Task<bool> FetchAndActivateAsync()
     {
-        if (!FirebaseManager.IsInitialized) throw new InvalidOperationException("the cloud services are not ready");
+        if (!Analytics.FirebaseInstance.HasInstance) throw new InvalidOperationException("the cloud services are not ready");
         LastFetchStatus = LastFetchStatus.Pending;
         var file = ResolveValueFile();
         if (file is null)

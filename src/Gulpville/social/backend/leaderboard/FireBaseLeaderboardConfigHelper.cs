@@ -1,15 +1,17 @@
 using System.Collections;
+using Gulpville.Config;
 using Gulpville.Engine;
-using Gulpville.Social.Backend;
 
-namespace Gulpville.Config;
+namespace Gulpville.Social.Backend;
 
 /// <summary>
 /// Sets up a leaderboard's season rewards and gift mail from an archived season by copying the archive's season
 /// settings into the leaderboard. It writes shared leaderboard documents, which a player's game must never do,
 /// so it runs only in development builds, as a maintenance step. The back end keeps leaderboards read-only to every
 /// player's sign-in, so against it the write is refused and logged; the copy stays for a back end that allows it.
+/// Nothing in the game starts it: a maintenance scene that holds it starts the copy by hand.
 /// </summary>
+[KeptByName]
 public sealed class FireBaseLeaderboardConfigHelper : Component
 {
     public const string LeaderboardCollection = Collection.LEADERBOARD;

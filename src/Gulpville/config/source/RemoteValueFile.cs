@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Gulpville.Engine;
 
-namespace Gulpville.Social.Backend;
+namespace Gulpville.Config;
 
 /// <summary>
 /// The file our in-process cloud serves remote values from: one JSON object of key → value. Objects and arrays are

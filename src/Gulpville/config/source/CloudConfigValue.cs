@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Gulpville.Social.Backend;
+namespace Gulpville.Config;
 
 /// <summary>
 /// One remote value as the cloud hands it over: a text that can be read as a boolean, a whole number or text.

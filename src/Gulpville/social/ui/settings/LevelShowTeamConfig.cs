@@ -1,8 +1,8 @@
-using Gulpville.Social.UI;
+using Gulpville.Config;
 
-namespace Gulpville.Config;
+namespace Gulpville.Social.UI;
 
-/// <summary>Applies the team gate to the social settings.</summary>
+/// <summary>Applies the remote team gate to the team settings, read with the remote configuration's sections.</summary>
 public static class LevelShowTeamConfig
 {
     public static void LoadConfig()
