@@ -40,7 +40,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     /// </summary>
     public static readonly TimeSpan FollowedRecheck = TimeSpan.FromMinutes(10);
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Epoch, bool Exists, long ReadAtMs, long Change)> _epochs = new(StringComparer.Ordinal);
+    readonly KeptTable<string, (long Epoch, bool Exists, long ReadAtMs, long Change)> _epochs = new(StringComparer.Ordinal);
     readonly AccountChanges _changes = new(documents.Store);
 
     /// <summary>

@@ -50,8 +50,8 @@ public sealed class AccessRules
     // Every chat line, and every live chat result, asks the sender's or listener's team: it is read once and kept
     // until the player's record changes (the store tells of every change, also another server's). A reading is
     // marked with the record's change count as it was before the read, so one that raced a change is never used.
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _userChanges = new(StringComparer.Ordinal);
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Team, long Change, long Epoch)> _teams = new(StringComparer.Ordinal);
+    readonly KeptTable<string, long> _userChanges = new(StringComparer.Ordinal);
+    readonly KeptTable<string, (string Team, long Change, long Epoch)> _teams = new(StringComparer.Ordinal);
     long _changeCount, _epoch;
     const int MaxKeptTeams = 100_000;
 
