@@ -145,6 +145,26 @@ public sealed class AccessRules
         return list;
     }
 
+    /// <summary>
+    /// A live result as this caller may see it: the very list when nothing in it is hidden from them (a chat or a
+    /// mailbox), which every listener of one query then shares, never changed; a copy only where a document is.
+    /// </summary>
+    public static IReadOnlyList<CloudDocument> RedactShared(string uid, IReadOnlyList<CloudDocument> docs)
+    {
+        List<CloudDocument>? copy = null;
+        for (int i = 0; i < docs.Count; i++)
+        {
+            var seen = Redact(uid, docs[i]);
+            if (copy is null && !ReferenceEquals(seen, docs[i]))
+            {
+                copy = new List<CloudDocument>(docs.Count);
+                for (int j = 0; j < i; j++) copy.Add(docs[j]);
+            }
+            copy?.Add(seen);
+        }
+        return copy ?? docs;
+    }
+
     static bool IsLeader(string uid, CloudDocument team) =>
         (team.Data.GetValueOrDefault("members") as List<object?> ?? []).OfType<Dictionary<string, object?>>()
         .Any(m => m.GetValueOrDefault("uid") as string == uid && m.GetValueOrDefault("role") as string == "admin");
