@@ -141,6 +141,8 @@ public static class CloudLoad
             result.BurstRequests = Interlocked.Read(ref result.Sent);
             var burstCpu = servers.Select((s, i) => s.CpuTime() - burstCpu0[i]).ToList();
             if (burstCpu.All(c => c is not null)) result.BurstServerCpuMsPerRequest = burstCpu.Sum(c => c!.Value.TotalMilliseconds) / Math.Max(result.BurstRequests, 1);
+            for (int i = 0; i < result.ByServer.Length; i++)
+                if (burstCpu[i] is { } cpu) result.ByServer[i].BurstServerCpuMsPerRequest = cpu.TotalMilliseconds / Math.Max(Interlocked.Read(ref result.ByServer[i].Sent), 1);
             Console.WriteLine($"signed in and teamed up in {total.Elapsed.TotalSeconds:F1} s");
             await RunRoundsAsync(players, rounds, pace, board, result, servers);
             await VerifyAsync(players, rounds, board, result);
