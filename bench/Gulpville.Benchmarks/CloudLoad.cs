@@ -133,7 +133,16 @@ public static class CloudLoad
                 transports.Add(new HttpCloudTransport(servers[i].BaseAddress, TimeSpan.FromSeconds(120)));
             }
             var total = Stopwatch.StartNew();
+            var burstCpu0 = servers.Select(s => s.CpuTime()).ToList();
+            result.BurstLoadBefore = LoadAverage();
             var players = await SetUpAsync(transports, clients, result);
+            result.BurstSeconds = total.Elapsed.TotalSeconds;
+            result.BurstLoadAfter = LoadAverage();
+            result.BurstRequests = Interlocked.Read(ref result.Sent);
+            var burstCpu = servers.Select((s, i) => s.CpuTime() - burstCpu0[i]).ToList();
+            if (burstCpu.All(c => c is not null)) result.BurstServerCpuMsPerRequest = burstCpu.Sum(c => c!.Value.TotalMilliseconds) / Math.Max(result.BurstRequests, 1);
+            for (int i = 0; i < result.ByServer.Length; i++)
+                if (burstCpu[i] is { } cpu) result.ByServer[i].BurstServerCpuMsPerRequest = cpu.TotalMilliseconds / Math.Max(Interlocked.Read(ref result.ByServer[i].Sent), 1);
             Console.WriteLine($"signed in and teamed up in {total.Elapsed.TotalSeconds:F1} s");
             await RunRoundsAsync(players, rounds, pace, board, result, servers);
             await VerifyAsync(players, rounds, board, result);
@@ -176,6 +185,7 @@ public static class CloudLoad
         Console.WriteLine($"{"",-24}" + string.Concat(reports.Select(r => $" {r.Store,19}")));
         Console.WriteLine($"{"requests/s",-24}" + Cell(r => string.Create(CultureInfo.InvariantCulture, $"{r.LoadRequests / Math.Max(r.Seconds, 0.001):F0}")));
         Console.WriteLine($"{"server CPU ms a request",-24}" + Cell(r => string.Create(CultureInfo.InvariantCulture, $"{r.ServerCpuMsPerRequest:F2}")));
+        Console.WriteLine($"{"burst CPU ms a request",-24}" + Cell(r => string.Create(CultureInfo.InvariantCulture, $"{r.BurstServerCpuMsPerRequest:F2}")));
         Console.WriteLine($"{"machine load start/end",-24}" + Cell(r => Pair(r.LoadBefore, r.LoadAfter)));
         var kinds = reports.SelectMany(r => r.Report.Latency.Keys).Distinct().Order(StringComparer.Ordinal).ToList();
         foreach (var kind in kinds)
@@ -212,6 +222,11 @@ public static class CloudLoad
         public readonly ConcurrentBag<string> Problems = new();
         public long Sent, Answered, LoadRequests;
         public double Seconds, CpuSeconds, LoadBefore, LoadAfter;
+        /// <summary>The sign-in burst before the load phase: its timed requests, how long it took, the machine's load around it.</summary>
+        public long BurstRequests;
+        public double BurstSeconds, BurstLoadBefore, BurstLoadAfter;
+        /// <summary>The server processes' CPU in the burst per timed request (their players' live queries starting included).</summary>
+        public double BurstServerCpuMsPerRequest = double.NaN;
         /// <summary>The server process's own CPU in the load phase, per request (NaN when it shares this process).</summary>
         public double ServerCpuMsPerRequest = double.NaN;
         /// <summary>The store's connections by kind of work in the load phase, its writer and its checkpoints.</summary>
@@ -266,6 +281,9 @@ public static class CloudLoad
             Console.WriteLine(double.IsNaN(ServerCpuMsPerRequest)
                 ? string.Create(CultureInfo.InvariantCulture, $"CPU in the load phase: {CpuSeconds:F1} s, {CpuSeconds * 1000 / Math.Max(LoadRequests, 1):F2} ms a request (server and its players together)")
                 : string.Create(CultureInfo.InvariantCulture, $"server CPU in the load phase: {ServerCpuMsPerRequest * LoadRequests / 1000:F1} s, {ServerCpuMsPerRequest:F2} ms a request (the server's process alone); the players' process: {CpuSeconds:F1} s"));
+            if (BurstRequests > 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the sign-in burst: {BurstRequests} requests in {BurstSeconds:F1} s, machine load {BurstLoadBefore:F1} to {BurstLoadAfter:F1}")
+                    + (double.IsNaN(BurstServerCpuMsPerRequest) ? "" : string.Create(CultureInfo.InvariantCulture, $"; server CPU {BurstServerCpuMsPerRequest:F2} ms a request (its players' live queries starting included)")));
             Console.WriteLine($"{"request",-22} {"count",7} {"p50 ms",9} {"p99 ms",9}");
             foreach (var (kind, bag) in Latency.OrderBy(k => k.Key))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {bag.Count,7} {Pct(bag, 0.5),9:F1} {Pct(bag, 0.99),9:F1}"));
@@ -308,6 +326,13 @@ public static class CloudLoad
             ["cpuSeconds"] = CpuSeconds,
             ["serverCpuMsPerRequest"] = double.IsNaN(ServerCpuMsPerRequest) ? null : ServerCpuMsPerRequest,
             ["loadAverage"] = new Dictionary<string, object?> { ["start"] = LoadBefore, ["end"] = LoadAfter },
+            ["burst"] = new Dictionary<string, object?>
+            {
+                ["requests"] = BurstRequests,
+                ["seconds"] = BurstSeconds,
+                ["serverCpuMsPerRequest"] = double.IsNaN(BurstServerCpuMsPerRequest) ? null : BurstServerCpuMsPerRequest,
+                ["loadAverage"] = new Dictionary<string, object?> { ["start"] = BurstLoadBefore, ["end"] = BurstLoadAfter },
+            },
             ["loadRequests"] = LoadRequests,
             ["sent"] = Sent,
             ["answered"] = Answered,

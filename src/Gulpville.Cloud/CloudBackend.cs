@@ -277,7 +277,7 @@ public sealed class CloudBackend : ICloudTransport
         // chat, and a token that ran out or was signed out ends the query (the client listens again with a fresh one).
         string uid = "";
         var registration = Live.Listen(query, async () => await Rules.CheckQueryAsync(uid = await Caller(idToken), query),
-            docs => deliver(AccessRules.Redact(uid, docs)), fail);
+            docs => deliver(AccessRules.RedactShared(uid, docs)), fail);
         if (Auth.TimeLeft(idToken) is { } left) _ = RecheckWhenExpiredAsync(registration, left < TimeSpan.Zero ? TimeSpan.Zero : left);
         return registration;
     }

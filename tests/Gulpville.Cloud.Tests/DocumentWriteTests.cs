@@ -73,6 +73,44 @@ public sealed class DocumentWriteTests
         Assert.Equal(20L, (await docs.GetAsync("Things", "counter"))!.Data["n"]);
     }
 
+    [Fact]
+    public async Task A_transaction_writes_over_the_documents_as_it_read_them_and_again_when_one_changed()
+    {
+        var store = new QuotaTests.CountingStore(TestStores.Sqlite(TestStores.TempDir()));
+        await store.InitializeAsync();
+        await using var _ = store;
+        var docs = new DocumentService(store, new ServerClock());
+        await docs.CommitAsync([DocWrite.Set("Things", "a", new() { ["n"] = 1L, ["keep"] = "as stored" })]);
+        store.Gets = 0;
+        int attempts = 0;
+        await docs.RunTransactionAsync(async tx =>
+        {
+            var d = (await tx.GetAsync("Things", "a"))!;
+            // What the body does to its own copy is not written: only its writes are.
+            d.Data["keep"] = "changed by the body";
+            // The first attempt is overtaken by another writer between its read and its commit.
+            if (++attempts == 1) await docs.CommitAsync([DocWrite.Merge("Things", "a", new() { ["n"] = 10L })]);
+            tx.Write(DocWrite.Merge("Things", "a", new() { ["n"] = (long)d.Data["n"]! + 1 }));
+            return true;
+        });
+        int gets = store.Gets;
+        var a = (await docs.GetAsync("Things", "a"))!;
+        Assert.Equal(2, attempts);
+        Assert.Equal(11L, a.Data["n"]);
+        Assert.Equal("as stored", a.Data["keep"]);
+        // Each attempt read the document once (the overtaking merge once more), the commits nothing again.
+        Assert.Equal(3, gets);
+
+        // A plain commit handed a copy that is no longer current writes over the document as it stands instead.
+        var old = (await docs.GetAsync("Things", "a"))!;
+        await docs.CommitAsync([DocWrite.Merge("Things", "a", new() { ["other"] = true })]);
+        await docs.CommitAsync([DocWrite.Update("Things", "a", new() { ["n"] = 12L })], null, null,
+            new Dictionary<(string, string), CloudDocument?> { [("Things", "a")] = old });
+        a = (await docs.GetAsync("Things", "a"))!;
+        Assert.Equal(12L, a.Data["n"]);
+        Assert.Equal(true, a.Data["other"]);
+    }
+
     [Theory]
     [InlineData("{\"a\":{\"__time__\":[1,2]}}")]
     [InlineData("{\"a\":{\"__double__\":\"1.5\"},\"b\":[1,{\"__ref__\":\"User/x\"}]}")]

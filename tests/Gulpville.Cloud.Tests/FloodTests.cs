@@ -158,6 +158,53 @@ public sealed class FloodTests
         }
     }
 
+    /// <summary>A connection that only remembers being closed.</summary>
+    sealed class FakeConnection(int port) : Microsoft.AspNetCore.Connections.DefaultConnectionContext("c" + port)
+    {
+        public bool Aborted;
+        public override void Abort(Microsoft.AspNetCore.Connections.ConnectionAbortedException abortReason) => Aborted = true;
+        public readonly TaskCompletionSource Ends = new();
+        public ConnectionDoor.Tracked Tracked => Items.Values.OfType<ConnectionDoor.Tracked>().Single();
+        public FakeConnection Init()
+        {
+            RemoteEndPoint = new IPEndPoint(IPAddress.Loopback, port);
+            return this;
+        }
+    }
+
+    [Fact]
+    public async Task The_door_closes_the_longest_idle_connection_and_never_a_busy_one()
+    {
+        var door = new ConnectionDoor(maxIdlePerClient: 2, maxConnections: 100, new CloudLog());
+        var open = new List<(FakeConnection Connection, Task Served)>();
+        FakeConnection Admit()
+        {
+            var c = new FakeConnection(open.Count + 1).Init();
+            open.Add((c, door.AdmitAsync(c, x => ((FakeConnection)x).Ends.Task)));
+            return c;
+        }
+        var a = Admit();
+        var busy = Admit(); // a newcomer counts as idle until its first request begins
+        busy.Tracked.Begin();
+        var b = Admit();
+        // a serves a request and falls idle again after b: b is now the longest idle.
+        a.Tracked.Begin();
+        a.Tracked.End();
+        Assert.False(a.Aborted || b.Aborted); // two idle (a, b), one busy: within the share
+        var d = Admit(); // three idle with the newcomer
+        Assert.True(b.Aborted);
+        Assert.False(a.Aborted || busy.Aborted || d.Aborted);
+        Assert.Equal(2, door.IdleFrom(IPAddress.Loopback)); // a and d; b counts as busy until it is gone
+        Assert.Equal(4, door.From(IPAddress.Loopback));
+        Admit();
+        Assert.True(a.Aborted);
+        Assert.False(busy.Aborted);
+        foreach (var (c, _) in open) c.Ends.TrySetResult();
+        await Task.WhenAll(open.Select(o => o.Served));
+        Assert.Equal(0, door.From(IPAddress.Loopback));
+        Assert.Equal(0, door.Open);
+    }
+
     /// <summary>A socket the server hung up on reads as ready with nothing in it.</summary>
     static bool Closed(Socket s)
     {

@@ -33,6 +33,68 @@ public sealed class LiveQueryTests
         Assert.Equal(CloudErrorCodes.PermissionDenied, e!.Code);
     }
 
+    [Fact]
+    public async Task Listeners_of_one_team_chat_share_one_result_and_each_still_hears_every_line()
+    {
+        await using var cloud = await TestCloud.StartAsync();
+        var players = new List<Client.CloudClient>();
+        for (int i = 0; i < 3; i++) players.Add(await cloud.GuestAsync());
+        var team = ((Dictionary<string, object?>)(await players[0].CallAsync("createGuild", new() { ["name"] = "Sharers" }))!)["guildId"] as string;
+        foreach (var p in players.Skip(1)) await p.CallAsync("sendGuildApplication", new() { ["guildId"] = team });
+        var chat = new CloudQuery("UserChat").WhereEqualTo("channel", team).OrderBy("createdAt");
+        var heard = players.Select(_ => new System.Collections.Concurrent.BlockingCollection<IReadOnlyList<CloudDocument>>()).ToList();
+        var live = new List<IDisposable>();
+        async Task<IReadOnlyList<CloudDocument>> Say(Client.CloudClient from, string text, int count)
+        {
+            await from.CommitAsync(DocWrite.Create("UserChat", new()
+            {
+                ["channel"] = team,
+                ["sender"] = from.Uid,
+                ["message"] = text,
+                ["typeChat"] = "normal",
+                ["ttl"] = Values.CloudTimestamp.FromDateTime(DateTime.UtcNow.AddDays(1)),
+                ["createdAt"] = Values.FieldValue.ServerTimestamp,
+                ["updatedAt"] = Values.FieldValue.ServerTimestamp,
+            }));
+            IReadOnlyList<CloudDocument>? first = null;
+            foreach (var h in heard.Take(live.Count))
+            {
+                // A listener may hear a line in a later result than another; the last one standing is what it holds.
+                IReadOnlyList<CloudDocument>? docs = null;
+                while (docs is null || docs.Count < count) Assert.True(h.TryTake(out docs, Patience));
+                Assert.Equal(text, docs[^1].Data["message"]);
+                if (first is null) first = docs;
+                else Assert.Same(first, docs); // the one list, not a copy a listener
+            }
+            return first!;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var h = heard[i];
+            live.Add(await players[i].ListenAsync(chat, d => { h.Add(d); return Task.CompletedTask; }, _ => { }));
+            Assert.True(h.TryTake(out var empty, Patience) && empty.Count == 0);
+        }
+        await Say(players[0], "one", 1);
+        await Say(players[1], "two", 2);
+        // A third listener coming later reads the chat whole, and goes on from the same list as the others.
+        live.Add(await players[2].ListenAsync(chat, d => { heard[2].Add(d); return Task.CompletedTask; }, _ => { }));
+        Assert.True(heard[2].TryTake(out var whole, Patience));
+        Assert.Equal(["one", "two"], whole.Select(d => d.Data["message"]));
+        var three = await Say(players[2], "three", 3);
+        Assert.Equal(["one", "two", "three"], three.Select(d => d.Data["message"]));
+        // Another query of the same channel (a shorter one) holds its own result.
+        var lastOne = new System.Collections.Concurrent.BlockingCollection<IReadOnlyList<CloudDocument>>();
+        using (await players[0].ListenAsync(new CloudQuery("UserChat").WhereEqualTo("channel", team).OrderBy("createdAt", descending: true).Take(1),
+                   d => { lastOne.Add(d); return Task.CompletedTask; }, _ => { }))
+        {
+            Assert.True(lastOne.TryTake(out var newest, Patience));
+            Assert.Equal("three", Assert.Single(newest).Data["message"]);
+            Assert.Equal(2, cloud.Backend.Live.SharedResults);
+        }
+        foreach (var l in live) l.Dispose();
+        Assert.Equal(0, cloud.Backend.Live.SharedResults);
+    }
+
     /// <summary>
     /// Over the push channel a result travels as its changes, and the client puts them back in query order: a change
     /// inside the result, one that moves a document out of the query's key (found through what the query holds,

@@ -73,7 +73,7 @@ public sealed class QuotaTests
     }
 
     /// <summary>A store that counts the rows its scans hand out.</summary>
-    sealed class CountingStore(IDocumentStore inner) : IDocumentStore
+    internal sealed class CountingStore(IDocumentStore inner) : IDocumentStore
     {
         public int Rows;
         public Task InitializeAsync(CancellationToken ct = default) => inner.InitializeAsync(ct);

@@ -40,7 +40,7 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     /// </summary>
     public static readonly TimeSpan FollowedRecheck = TimeSpan.FromMinutes(10);
 
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (long Epoch, bool Exists, long ReadAtMs, long Change)> _epochs = new(StringComparer.Ordinal);
+    readonly KeptTable<string, (long Epoch, bool Exists, long ReadAtMs, long Change)> _epochs = new(StringComparer.Ordinal);
     readonly AccountChanges _changes = new(documents.Store);
 
     /// <summary>
@@ -335,11 +335,12 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     {
         if (touch)
         {
-            // The commit reads the account afresh to update it: the session is made from what it wrote (the token
-            // epoch as it stands at this sign-in), not from another read.
+            // The commit updates the account as just read, and reads it afresh only when it changed meanwhile (a
+            // sign-out on another device): the session is made from what it wrote (the token epoch as it stands at
+            // this sign-in), not from another read.
             Dictionary<string, object?>? written = null;
-            var commit = await documents.CommitAsync([DocWrite.Update(Accounts, doc.Id, new() { ["lastSignInAt"] = NowMillis })],
-                check: (_, _, after) => { written = after; return Task.CompletedTask; });
+            var commit = await documents.CommitAsync([DocWrite.Update(Accounts, doc.Id, new() { ["lastSignInAt"] = NowMillis })], null,
+                (_, _, after) => { written = after; return Task.CompletedTask; }, new Dictionary<(string, string), CloudDocument?> { [(Accounts, doc.Id)] = doc });
             doc = new CloudDocument(Accounts, doc.Id, CloudValues.CloneMap(written!), doc.Version, doc.CreateTime, commit.CommitTime);
         }
         return Session(doc, tokens.Issue(TokenKind.Refresh, doc.Id, Epoch(doc)));

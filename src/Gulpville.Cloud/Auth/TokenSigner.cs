@@ -34,44 +34,48 @@ public sealed class TokenSigner(byte[] key, ServerClock clock)
     }
 
     /// <summary>The claims of a genuine, unexpired token of that kind; otherwise unauthenticated.</summary>
-    public TokenClaims Verify(string? token, TokenKind kind)
+    public TokenClaims Verify(string? token, TokenKind kind) => TryVerify(token, kind) ?? throw CloudException.Unauthenticated();
+
+    /// <summary>
+    /// The claims of a genuine, unexpired token of that kind, or null. Nothing is thrown for a token that is not: a
+    /// server asks every request's tokens whose budget it spends, most of them not the kind asked (a sign-in brings
+    /// no ID token), and an exception each was a good part of a sign-in burst's time.
+    /// </summary>
+    public TokenClaims? TryVerify(string? token, TokenKind kind)
     {
-        if (string.IsNullOrEmpty(token) || token.Length > 4096) throw CloudException.Unauthenticated();
+        if (string.IsNullOrEmpty(token) || token.Length > 4096) return null;
         int dot = token.IndexOf('.');
-        if (dot <= 0) throw CloudException.Unauthenticated();
+        if (dot <= 0) return null;
         var head = token[..dot];
-        byte[] sig;
-        try { sig = FromBase64Url(token[(dot + 1)..]); }
-        catch (FormatException) { throw CloudException.Unauthenticated(); }
+        if (FromBase64Url(token[(dot + 1)..]) is not { } sig) return null;
         var expected = HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(head));
-        if (!CryptographicOperations.FixedTimeEquals(sig, expected)) throw CloudException.Unauthenticated();
+        if (!CryptographicOperations.FixedTimeEquals(sig, expected) || FromBase64Url(head) is not { } body) return null;
         try
         {
-            using var doc = JsonDocument.Parse(FromBase64Url(head));
+            using var doc = JsonDocument.Parse(body);
             var r = doc.RootElement;
-            var claims = new TokenClaims(Enum.Parse<TokenKind>(r.GetProperty("k").GetString()!), r.GetProperty("uid").GetString()!,
+            if (!Enum.TryParse<TokenKind>(r.GetProperty("k").GetString(), out var claimedKind) || claimedKind != kind) return null;
+            var claims = new TokenClaims(claimedKind, r.GetProperty("uid").GetString()!,
                 r.GetProperty("iat").GetInt64(), r.GetProperty("exp").GetInt64(), r.GetProperty("ep").GetInt64());
-            if (claims.Kind != kind || claims.ExpiresAt <= clock.Now.Seconds) throw CloudException.Unauthenticated();
-            return claims;
+            return claims.ExpiresAt <= clock.Now.Seconds ? null : claims;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or FormatException or ArgumentException or InvalidOperationException)
         {
-            throw CloudException.Unauthenticated();
+            return null;
         }
     }
 
     /// <summary>The account of a genuine, unexpired token of that kind, or null (no exception: for counting a caller, not for letting it in).</summary>
-    public string? UidOf(string? token, TokenKind kind)
-    {
-        try { return Verify(token, kind).Uid; }
-        catch (CloudException) { return null; }
-    }
+    public string? UidOf(string? token, TokenKind kind) => TryVerify(token, kind)?.Uid;
 
     static string Base64Url(byte[] bytes) => Convert.ToBase64String(bytes).TrimEnd('=').Replace('+', '-').Replace('/', '_');
 
-    static byte[] FromBase64Url(string text)
+    /// <summary>The bytes of a base64url text, or null where it is not one.</summary>
+    static byte[]? FromBase64Url(string text)
     {
         var s = text.Replace('-', '+').Replace('_', '/');
-        return Convert.FromBase64String(s.PadRight(s.Length + (4 - s.Length % 4) % 4, '='));
+        s = s.PadRight(s.Length + (4 - s.Length % 4) % 4, '=');
+        var bytes = new byte[s.Length / 4 * 3];
+        return Convert.TryFromBase64String(s, bytes, out int written) ? bytes[..written] : null;
     }
 }

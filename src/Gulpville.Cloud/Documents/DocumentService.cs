@@ -102,7 +102,16 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
     /// here (the writes are recomputed on the fresh documents); with them it fails as aborted for the caller to run
     /// its transaction again.
     /// </summary>
-    public async Task<CommitResult> CommitAsync(IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads = null, WriteCheck? check = null)
+    public Task<CommitResult> CommitAsync(IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads = null, WriteCheck? check = null) =>
+        CommitAsync(writes, reads, check, null);
+
+    /// <summary>
+    /// The commit, with documents this server has just read (<paramref name="seen"/>, as read) written over as they
+    /// are instead of read again: the store refuses the commit when one of them is no longer at the version read,
+    /// and then a commit without reads runs again on what it reads afresh, one with reads (a transaction's) fails.
+    /// </summary>
+    internal async Task<CommitResult> CommitAsync(IReadOnlyList<DocWrite> writes, IReadOnlyList<DocRead>? reads, WriteCheck? check,
+        IReadOnlyDictionary<(string, string), CloudDocument?>? seen)
     {
         if (writes.Count > MaxWrites) throw CloudException.Invalid($"A commit holds at most {MaxWrites} writes.");
         var ids = writes.Select(w => w.Id ?? (w.Kind == DocWriteKind.Create ? DocumentIds.New() : throw CloudException.Invalid("A write needs a document id."))).ToList();
@@ -125,7 +134,9 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
                 var key = (w.Collection, ids[i]);
                 if (!states.TryGetValue(key, out var state))
                 {
-                    var original = fresh[i] && attempt == 0 ? null : await GetAsync(w.Collection, ids[i]);
+                    var original = fresh[i] && attempt == 0 ? null
+                        : attempt == 0 && seen is not null && seen.TryGetValue(key, out var read) ? read
+                        : await GetAsync(w.Collection, ids[i]);
                     state = (original, original is null ? null : CloudValues.CloneMap(original.Data));
                 }
                 var before = state.Current is null ? null
@@ -165,7 +176,7 @@ public sealed class DocumentService(IDocumentStore store, ServerClock clock)
             var result = await body(tx);
             try
             {
-                if (tx.Writes.Count > 0 || tx.Reads.Count > 0) await CommitAsync(tx.Writes, tx.Reads);
+                if (tx.Writes.Count > 0 || tx.Reads.Count > 0) await CommitAsync(tx.Writes, tx.Reads, null, tx.Seen);
                 return result;
             }
             catch (CloudException e) when (e.Code == CloudErrorCodes.Aborted && attempt < attempts)

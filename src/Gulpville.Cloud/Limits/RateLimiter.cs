@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Gulpville.Cloud.Limits;
 
 /// <summary>
@@ -21,14 +19,14 @@ public sealed class RateLimiter(double capacity, double perSecond, ServerClock c
         public DateTime Stamp;
     }
 
-    readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
+    readonly KeptTable<string, Bucket> _buckets = new(StringComparer.Ordinal);
 
     /// <summary>Takes <paramref name="amount"/> from the key's bucket; false (nothing taken) when it holds less.</summary>
     public bool TryTake(string key, double amount = 1)
     {
         if (_buckets.Count > TrimAbove) Trim();
         var now = clock.UtcNow;
-        var b = _buckets.GetOrAdd(key, _ => new Bucket { Level = capacity, Stamp = now });
+        var b = _buckets.GetOrAdd(key, static (_, start) => new Bucket { Level = start.Capacity, Stamp = start.Now }, (Capacity: capacity, Now: now));
         lock (b)
         {
             double seconds = Math.Max(0, (now - b.Stamp).TotalSeconds);

@@ -24,6 +24,8 @@ public sealed class LiveQueryHub : IDisposable
     readonly CloudLog _log;
     readonly ConcurrentDictionary<long, Registration> _registrations = new();
     readonly ConcurrentDictionary<string, CollectionIndex> _collections = new(StringComparer.Ordinal);
+    /// <summary>The results shared by the live queries asking the same query, by the query's wire form.</summary>
+    readonly Dictionary<string, SharedResult> _shared = new(StringComparer.Ordinal);
     readonly Lane[] _lanes;
     long _next;
     long _stamp;
@@ -60,7 +62,7 @@ public sealed class LiveQueryHub : IDisposable
     /// </summary>
     public IDisposable Listen(CloudQuery query, Func<Task>? check, Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
     {
-        var r = new Registration(this, Interlocked.Increment(ref _next), query, IndexOf(query.Collection), check, deliver, fail);
+        var r = new Registration(this, Interlocked.Increment(ref _next), query, IndexOf(query.Collection), ShareOf(query), check, deliver, fail);
         _registrations[r.Id] = r;
         r.Index.Add(r);
         r.Poke();
@@ -71,6 +73,83 @@ public sealed class LiveQueryHub : IDisposable
     public void Recheck(IDisposable registration)
     {
         if (registration is Registration r) r.Poke();
+    }
+
+    SharedResult ShareOf(CloudQuery query)
+    {
+        var key = Values.ValueCodec.Encode(Client.WireFormat.Query(query));
+        lock (_shared)
+        {
+            if (!_shared.TryGetValue(key, out var shared)) _shared[key] = shared = new SharedResult(key);
+            shared.Listeners++;
+            return shared;
+        }
+    }
+
+    void Unshare(SharedResult shared)
+    {
+        lock (_shared)
+            if (--shared.Listeners == 0) _shared.Remove(shared.Key);
+    }
+
+    /// <summary>How many different queries the live queries ask now (each of them holding one result).</summary>
+    internal int SharedResults
+    {
+        get { lock (_shared) return _shared.Count; }
+    }
+
+    /// <summary>
+    /// The result of one query as all its live queries hold it (every player of a team listens to the team's chat
+    /// by the same query): one list, never changed once made, instead of a copy for each listener on each change.
+    /// A listener reading the whole query takes the list already held when it holds the same documents at the same
+    /// versions, and a change worked into a list is worked in once, each listener at that list with that change
+    /// taking the list the first made. Each listener still decides for itself which changes reach it and when.
+    /// </summary>
+    sealed class SharedResult(string key)
+    {
+        public readonly string Key = key;
+        /// <summary>Its live queries (under the hub's lock of the shared results).</summary>
+        public int Listeners;
+        List<CloudDocument>? _latest;
+        /// <summary>The last few changes worked in: listeners a change or two apart still find theirs.</summary>
+        readonly (List<CloudDocument> From, string Id, CloudDocument? Doc, List<CloudDocument>? To)[] _steps = new (List<CloudDocument>, string, CloudDocument?, List<CloudDocument>?)[4];
+        int _nextStep;
+
+        /// <summary>A result read whole: the list held already when it is the same, else this one from now on.</summary>
+        public List<CloudDocument> Adopt(List<CloudDocument> read)
+        {
+            lock (this)
+            {
+                if (_latest is { } held && SameDocuments(held, read)) return held;
+                _latest = read;
+                return read;
+            }
+        }
+
+        /// <summary>The result after one change, worked out once for every listener at <paramref name="from"/>.</summary>
+        public List<CloudDocument>? Step(CloudQuery query, IReadOnlyList<QueryOrder> orders, List<CloudDocument> from, string id, CloudDocument? doc)
+        {
+            lock (this)
+                foreach (var step in _steps)
+                    if (ReferenceEquals(step.From, from) && ReferenceEquals(step.Doc, doc) && step.Id == id) return step.To;
+            var to = QueryEngine.Update(query, orders, from, id, doc);
+            lock (this)
+            {
+                _steps[_nextStep] = (from, id, doc, to);
+                _nextStep = (_nextStep + 1) % _steps.Length;
+                if (to is not null) _latest = to;
+            }
+            return to;
+        }
+    }
+
+    /// <summary>The same documents at the same versions and times, in order (a document deleted and written anew starts again at version 1).</summary>
+    static bool SameDocuments(IReadOnlyList<CloudDocument> a, IReadOnlyList<CloudDocument> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i]) && (a[i].Id != b[i].Id || a[i].Version != b[i].Version || a[i].UpdateTime != b[i].UpdateTime)) return false;
+        return true;
     }
 
     void OnChanged(string collection, string id, Store.StoredDocument? state)
@@ -329,6 +408,7 @@ public sealed class LiveQueryHub : IDisposable
         readonly IReadOnlyList<QueryOrder> _orders;
         public long Id { get; }
         public CollectionIndex Index { get; }
+        readonly SharedResult _shared;
         /// <summary>The equality on a text field the index finds this query by, if it has one.</summary>
         public QueryFilter? Key { get; }
 
@@ -349,13 +429,14 @@ public sealed class LiveQueryHub : IDisposable
         long _fullStamp;
         bool _inFullRun;
 
-        public Registration(LiveQueryHub hub, long id, CloudQuery query, CollectionIndex index, Func<Task>? check,
+        public Registration(LiveQueryHub hub, long id, CloudQuery query, CollectionIndex index, SharedResult shared, Func<Task>? check,
             Func<IReadOnlyList<CloudDocument>, Task> deliver, Action<CloudException> fail)
         {
             _hub = hub;
             Id = id;
             _query = query;
             Index = index;
+            _shared = shared;
             _check = check;
             _deliver = deliver;
             _fail = fail;
@@ -457,7 +538,7 @@ public sealed class LiveQueryHub : IDisposable
                     Index.BeginFullRun(this);
                     long stamp = _hub.NextStamp();
                     List<CloudDocument> docs;
-                    try { docs = await _hub._documents.QueryAsync(_query); }
+                    try { docs = _shared.Adopt(await _hub._documents.QueryAsync(_query)); }
                     catch
                     {
                         lock (this) _inFullRun = false;
@@ -480,7 +561,7 @@ public sealed class LiveQueryHub : IDisposable
                 {
                     // Read before the last whole run began: that run's result has it already (or a newer state).
                     if (c.Stamp < _fullStamp) continue;
-                    if (!c.Read || QueryEngine.Update(_query, _orders, result, c.Id, c.Doc) is not { } next)
+                    if (!c.Read || _shared.Step(_query, _orders, result, c.Id, c.Doc) is not { } next)
                     {
                         again = true;
                         break;
@@ -498,18 +579,8 @@ public sealed class LiveQueryHub : IDisposable
             }
         }
 
-        /// <summary>
-        /// Whether the result is the one delivered last: the same documents at the same versions and times, in order
-        /// (a document deleted and written anew starts again at version 1).
-        /// </summary>
-        bool SameAsDelivered(List<CloudDocument> docs)
-        {
-            var last = _delivered;
-            if (last is null || last.Count != docs.Count) return false;
-            for (int i = 0; i < docs.Count; i++)
-                if (!ReferenceEquals(last[i], docs[i]) && (last[i].Id != docs[i].Id || last[i].Version != docs[i].Version || last[i].UpdateTime != docs[i].UpdateTime)) return false;
-            return true;
-        }
+        /// <summary>Whether the result is the one delivered last.</summary>
+        bool SameAsDelivered(List<CloudDocument> docs) => _delivered is { } last && (ReferenceEquals(last, docs) || SameDocuments(last, docs));
 
         async Task RunAsync()
         {
@@ -567,7 +638,7 @@ public sealed class LiveQueryHub : IDisposable
         {
             if (_stopped) return;
             _stopped = true;
-            _hub._registrations.TryRemove(Id, out _);
+            if (_hub._registrations.TryRemove(Id, out _)) _hub.Unshare(_shared);
             List<string> ids;
             lock (this) ids = [.. _held, .. _pending.Keys];
             Index.Remove(this, ids);

@@ -50,8 +50,8 @@ public sealed class AccessRules
     // Every chat line, and every live chat result, asks the sender's or listener's team: it is read once and kept
     // until the player's record changes (the store tells of every change, also another server's). A reading is
     // marked with the record's change count as it was before the read, so one that raced a change is never used.
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, long> _userChanges = new(StringComparer.Ordinal);
-    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Team, long Change, long Epoch)> _teams = new(StringComparer.Ordinal);
+    readonly KeptTable<string, long> _userChanges = new(StringComparer.Ordinal);
+    readonly KeptTable<string, (string Team, long Change, long Epoch)> _teams = new(StringComparer.Ordinal);
     long _changeCount, _epoch;
     const int MaxKeptTeams = 100_000;
 
@@ -143,6 +143,26 @@ public sealed class AccessRules
         var list = new List<CloudDocument>(docs.Count);
         foreach (var d in docs) list.Add(Redact(uid, d));
         return list;
+    }
+
+    /// <summary>
+    /// A live result as this caller may see it: the very list when nothing in it is hidden from them (a chat or a
+    /// mailbox), which every listener of one query then shares, never changed; a copy only where a document is.
+    /// </summary>
+    public static IReadOnlyList<CloudDocument> RedactShared(string uid, IReadOnlyList<CloudDocument> docs)
+    {
+        List<CloudDocument>? copy = null;
+        for (int i = 0; i < docs.Count; i++)
+        {
+            var seen = Redact(uid, docs[i]);
+            if (copy is null && !ReferenceEquals(seen, docs[i]))
+            {
+                copy = new List<CloudDocument>(docs.Count);
+                for (int j = 0; j < i; j++) copy.Add(docs[j]);
+            }
+            copy?.Add(seen);
+        }
+        return copy ?? docs;
     }
 
     static bool IsLeader(string uid, CloudDocument team) =>

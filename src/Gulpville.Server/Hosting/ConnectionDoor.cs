@@ -17,32 +17,44 @@ sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog l
 {
     const string ItemKey = "gulpville.connection";
 
+    /// <summary>
+    /// One address's connections, its idle ones apart in the order they fell idle: every player of a loopback server
+    /// is one address, so each request's start and end and each newcomer take this lock, and a newcomer counting the
+    /// idle ones by walking all ten thousand kept every request of the server waiting behind it.
+    /// </summary>
     internal sealed class Client
     {
-        public readonly LinkedList<Tracked> Connections = new();
+        public int Count;
+        /// <summary>The idle connections, the longest idle first.</summary>
+        public readonly LinkedList<Tracked> Idle = new();
     }
 
-    internal sealed class Tracked(ConnectionContext connection)
+    internal sealed class Tracked
     {
-        public readonly ConnectionContext Connection = connection;
-        public LinkedListNode<Tracked>? Node;
+        public readonly ConnectionContext Connection;
+        readonly Client _owner;
+        /// <summary>Its place among the address's idle connections (in the list while it is idle).</summary>
+        public readonly LinkedListNode<Tracked> IdleNode;
         /// <summary>Requests (or a live channel) it is serving now; idle at 0. Changed under the client's lock.</summary>
         public int Busy;
-        public long IdleSince = Environment.TickCount64;
-        internal Client Owner = null!;
+
+        public Tracked(ConnectionContext connection, Client owner)
+        {
+            Connection = connection;
+            _owner = owner;
+            IdleNode = new LinkedListNode<Tracked>(this);
+        }
 
         public void Begin()
         {
-            lock (Owner) Busy++;
+            lock (_owner)
+                if (Busy++ == 0 && IdleNode.List is not null) _owner.Idle.Remove(IdleNode);
         }
 
         public void End()
         {
-            lock (Owner)
-            {
-                Busy--;
-                IdleSince = Environment.TickCount64;
-            }
+            lock (_owner)
+                if (--Busy == 0) _owner.Idle.AddLast(IdleNode);
         }
     }
 
@@ -57,26 +69,32 @@ sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog l
 
     public int From(IPAddress address)
     {
-        lock (_clients) return _clients.TryGetValue(address, out var c) ? c.Connections.Count : 0;
+        Client? c;
+        lock (_clients) if (!_clients.TryGetValue(address, out c)) return 0;
+        lock (c) return c.Count;
     }
 
     public int IdleFrom(IPAddress address)
     {
         Client? c;
         lock (_clients) if (!_clients.TryGetValue(address, out c)) return 0;
-        lock (c) return c.Connections.Count(t => t.Busy == 0);
+        lock (c) return c.Idle.Count;
     }
 
     public async Task AdmitAsync(ConnectionContext connection, ConnectionDelegate next)
     {
         var address = (connection.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
-        var tracked = new Tracked(connection);
         Client client;
+        Tracked tracked;
         lock (_clients)
         {
             if (!_clients.TryGetValue(address, out client!)) _clients[address] = client = new Client();
-            tracked.Owner = client;
-            lock (client) tracked.Node = client.Connections.AddLast(tracked);
+            tracked = new Tracked(connection, client);
+            lock (client)
+            {
+                client.Count++;
+                client.Idle.AddLast(tracked.IdleNode);
+            }
         }
         Interlocked.Increment(ref _open);
         connection.Items[ItemKey] = tracked;
@@ -92,8 +110,13 @@ sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog l
             Interlocked.Decrement(ref _open);
             lock (_clients)
             {
-                lock (client) client.Connections.Remove(tracked.Node!);
-                if (client.Connections.Count == 0) _clients.Remove(address);
+                bool last;
+                lock (client)
+                {
+                    if (tracked.IdleNode.List is not null) client.Idle.Remove(tracked.IdleNode);
+                    last = --client.Count == 0;
+                }
+                if (last) _clients.Remove(address);
             }
         }
     }
@@ -107,7 +130,7 @@ sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog l
             foreach (var c in _clients.Values)
             {
                 int idle;
-                lock (c) idle = c.Connections.Count(t => t.Busy == 0);
+                lock (c) idle = c.Idle.Count;
                 if (idle > mostIdle) (most, mostIdle) = (c, idle);
             }
         return most is null ? null : CloseIdlest(most, 0);
@@ -118,16 +141,10 @@ sealed class ConnectionDoor(int maxIdlePerClient, int maxConnections, CloudLog l
     {
         lock (client)
         {
-            int idle = 0;
-            Tracked? idlest = null;
-            foreach (var t in client.Connections)
-            {
-                if (t.Busy != 0) continue;
-                idle++;
-                if (idlest is null || t.IdleSince < idlest.IdleSince) idlest = t;
-            }
-            if (idle <= share || idlest is null) return null;
-            // Counted busy from now: the next newcomer picks the next idlest, not this one again.
+            if (client.Idle.Count <= share || client.Idle.First is not { } first) return null;
+            var idlest = first.Value;
+            // Counted busy from now (never idle again): the next newcomer picks the next idlest, not this one again.
+            client.Idle.Remove(first);
             idlest.Busy = int.MinValue / 2;
             return idlest.Connection;
         }
