@@ -11,7 +11,7 @@ namespace Gulpville.Tests.UI;
 /// <summary>Every kind of popup lives the one life on the one stack, and a finger already on its way never presses it.</summary>
 public class PopupLifeTests
 {
-    public enum Kind { Game, Social, Event, ContestScreen }
+    public enum Kind { Game, Social, Event, ContestScreen, Weekly }
 
     sealed class ProbeGamePopup : GamePopup { }
 
@@ -30,6 +30,16 @@ public class PopupLifeTests
     {
         public void Show() => OpenOverlay();
         public void Hide() => CloseOverlay(raiseClose: false, null);
+    }
+
+    sealed class ProbeWeeklyPopup : WeeklyChallenge.GamePopup
+    {
+        public static ProbeWeeklyPopup Make()
+        {
+            var popup = Build<ProbeWeeklyPopup>("Probe Weekly", new Vector2(700, 500), Color.White);
+            ProbeButton(popup.moveablePanel!.Transform);
+            return popup;
+        }
     }
 
     const string EventPath = "probe/GE_Life_Variant";
@@ -93,6 +103,11 @@ public class PopupLifeTests
                         Close = () => manager.Hide(shown),
                     };
                 }
+            case Kind.Weekly:
+                {
+                    var popup = ProbeWeeklyPopup.Make();
+                    return new Subject { Popup = () => popup, Open = popup.Open, Close = () => popup.OnExit(true) };
+                }
             default:
                 {
                     var canvas = UiBuild.ScreenCanvas("Probe Contest", 400);
@@ -126,6 +141,7 @@ public class PopupLifeTests
     [InlineData(Kind.Social)]
     [InlineData(Kind.Event)]
     [InlineData(Kind.ContestScreen)]
+    [InlineData(Kind.Weekly)]
     public void Each_kind_opens_shows_closes_in_order_and_takes_no_press_begun_before_it_showed(Kind kind)
     {
         using var f = new PopupFixture();
