@@ -7,7 +7,7 @@ namespace Gulpville;
 /// <summary>
 /// What the features put on the home screen, each from its own set-up: the steps of the entry queue, the buttons
 /// laid on the home panel with their place, the dots on the tab bar, what each home entry and refresh tells them,
-/// and each popup stack's answer to "is a popup in front". Home lays out what stands here, in order, and names no
+/// and the answers to "is a popup in front" (the game's one popup stack gives it for every kind of popup). Home lays out what stands here, in order, and names no
 /// feature. Each game has its own table, with home's own rows in it from the start; a feature places its rows
 /// after or before a row it names, as the level's end steps are placed. A home screen reads the table as it is
 /// built (its buttons) and at its first entry (its queue), so features add their rows where Boot sets them up.
@@ -22,7 +22,7 @@ public sealed class HomeTable
     // Home's own steps of an entry and of a refresh, in their order.
     public const string EnterSetup = "setup", EnterHardLevel = "hard level", EnterCount = "count", Entered = "entered";
     public const string RefreshPlay = "play button", RefreshCounters = "counters", RefreshChests = "chests", RefreshStoreOffers = "store offers";
-    /// <summary>Home's own popup stack's answer.</summary>
+    /// <summary>The game's one popup stack's answer, for popups of every kind.</summary>
     public const string PopupStack = "popups";
 
     /// <summary>A step of the entry queue: its pure condition and what it plays, both asked of the home screen entered.</summary>
@@ -120,7 +120,7 @@ public sealed class HomeTable
         return this;
     }
 
-    /// <summary>Adds a popup stack's answer to whether one of its popups stands in front of home.</summary>
+    /// <summary>Adds an answer to whether something stands in front of home, besides the popups of the one stack.</summary>
     public HomeTable AddFront(string name, Func<bool> popupInFront)
     {
         Front.Add(new(name, popupInFront));
@@ -128,7 +128,7 @@ public sealed class HomeTable
     }
 
     /// <summary>
-    /// Whether a popup of any stack stands in front of home: the one question home asks, answered by each stack.
+    /// Whether a popup stands in front of home: the one question home asks, answered by the popup stack (and any row added).
     /// Asked every frame while home waits: it makes no garbage.
     /// </summary>
     public bool IsPopupInFront()

@@ -173,7 +173,8 @@ public sealed class SpawnHomeDroppingObj : Component
         if (cam.Enabled != on) cam.Enabled = on;
     }
 
-    static bool IsPopupInFront() => PopupManager.Existing is { PopupCount: > 0 };
+    // A popup of any kind: a social pop-up or an event's screen is drawn under the drop as well.
+    static bool IsPopupInFront() => PopupStack.Current.Count > 0;
 
     /// <summary>Where a point of the home screen lies in the world, at the fall's depth in front of the drop camera.</summary>
     Vector3 WorldPointOf(RectTransform? point)

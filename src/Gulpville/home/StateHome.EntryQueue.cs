@@ -45,15 +45,8 @@ public sealed partial class StateHome
     /// </summary>
     internal static bool FrontIsBusy() => HomeTable.Current.IsPopupInFront();
 
-    /// <summary>Home's own popup stack's answer: a popup other than the start-up cover stands on it.</summary>
-    internal static bool PopupStackInFront()
-    {
-        if (PopupManager.Existing is not { } popups) return false;
-        var stack = popups.Stack;
-        for (int i = 0; i < stack.Count; i++)
-            if (stack[i].ID != PopupID.Loading) return true;
-        return false;
-    }
+    /// <summary>The game's one popup stack's answer: a popup of any kind other than the start-up cover stands on it.</summary>
+    internal static bool PopupStackInFront() => PopupStack.Current.IsPopupInFront();
 
     /// <summary>The home side is shown, not a level: a late step of the queue may play.</summary>
     internal bool IsHomeInFront() => this.IsAlive() && isHome && !ViewManager.IsInGameView;

@@ -43,6 +43,8 @@ public static partial class Boot
         Make<TrackingRun>(runtime);
 
         Make<GameplayRun>(runtime);
+        // Every popup of every kind stands on this one stack, in the order they opened.
+        Make<PopupStack>(runtime);
         Make<UiRun>(runtime);
         Make<ShellRun>(runtime);
         Make<StarChestRun>(runtime);

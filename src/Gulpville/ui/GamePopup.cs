@@ -9,8 +9,9 @@ namespace Gulpville;
 /// of its own; its exit callback runs once, the first time it hides from shown (closed, or covered by a popup opened
 /// with hide-previous). Its <see cref="GameView{T}.ID"/> must equal the id it is registered under.
 /// </summary>
-public abstract class GamePopup : GameView<PopupID>
+public abstract class GamePopup : GameView<PopupID>, IPopup
 {
+    PopupLife? _life;
     public const float BackgroundAlpha = 0.9f;
     public float enterDuration = 0.4f;
     public float exitDuration = 0.1f;
@@ -19,6 +20,9 @@ public abstract class GamePopup : GameView<PopupID>
     public float DurationIn => enterDuration;
     /// <summary>Fade-out time of popups that animate their own exit.</summary>
     public float DurationOut => exitDuration;
+    /// <summary>Its life on the game's popup stack, driven by the popup manager.</summary>
+    public PopupLife Life => _life ??= new PopupLife(this);
+
     /// <summary>Set by the popup stack: the popup's object is destroyed after it closes.</summary>
     public bool DestroyOnClose { get; set; }
 

@@ -4,8 +4,9 @@ using Gulpville.Engine.UI;
 namespace Gulpville;
 
 /// <summary>
-/// The one place through which every screen opens and closes a popup. It keeps the registered popups by id and the
-/// stack of open ones (the last is the front popup), and opens or closes one popup per call as a task reporting
+/// The one place through which every screen opens and closes a game popup. It keeps the registered popups by id and
+/// reads its open ones from the game's one popup stack (the last is its front popup), where each goes through the
+/// one popup life (opening at its push, shown once entered, closing and closed), and opens or closes one popup per call as a task reporting
 /// success. There is no queue: overlapping calls interleave at their awaits, each working on the stack as it finds
 /// it. Popups placed in the scene are registered up front; the others are built on demand from the templates the
 /// dynamic popup configuration names. The screen shield blocks touches while a popup enters or exits.
@@ -28,7 +29,7 @@ public sealed class PopupManager : Component
     public bool openLoadingOnStart;
 
     readonly Dictionary<PopupID, GamePopup> _popupInstances = new();
-    readonly List<GamePopup> _activePopupStack = new();
+    PopupStack.OfKeeper<GamePopup>? _open;
     readonly List<(PopupID Id, bool HidePrevious)> _requests = new();
     readonly Dictionary<PopupID, Func<bool>> _servedOutside = new();
     DynamicPopupConfigs? _dynamicPopupConfigs;
@@ -40,12 +41,15 @@ public sealed class PopupManager : Component
     /// <summary>The running game's popup stack when there is one; never makes one.</summary>
     public static PopupManager? Existing => GameRuntime.Current?.GetSystem<ScreenSlots>()?.Popups is { } p && p.IsAlive() ? p : null;
 
-    public GamePopup? CurrentFrontPopup => _activePopupStack.Count > 0 ? _activePopupStack[^1] : null;
+    /// <summary>This manager's open popups in the game's one stack, bottom first (a view; it holds none of its own).</summary>
+    PopupStack.OfKeeper<GamePopup> OpenPopups => _open ??= new(this);
+
+    public GamePopup? CurrentFrontPopup => OpenPopups.Front;
     /// <summary>The front popup's id; 0 (which is also <see cref="PopupID.PreBooster"/>) when none is open.</summary>
     public PopupID CurrentFrontPopupId => CurrentFrontPopup?.ID ?? 0;
-    public int PopupCount => _activePopupStack.Count;
+    public int PopupCount => OpenPopups.Count;
     /// <summary>The open popups from the bottom to the front.</summary>
-    public IReadOnlyList<GamePopup> Stack => _activePopupStack;
+    public IReadOnlyList<GamePopup> Stack => OpenPopups;
     /// <summary>Every popup asked for since the manager was made, oldest first.</summary>
     public IReadOnlyList<(PopupID Id, bool HidePrevious)> Requests => _requests;
 
@@ -95,6 +99,8 @@ public sealed class PopupManager : Component
         if (!EqualityComparer<PopupID>.Default.Equals(popup.ID, id))
             Log.Warning($"[PopupManager] popup {popup.GameObject.Name} carries id {popup.ID} but is registered as {id}; it cannot close itself");
         popup.Initialize();
+        // The start-up cover lies under what home opens: it does not hold home back.
+        popup.Life.CountsInFront = !EqualityComparer<PopupID>.Default.Equals(id, PopupID.Loading);
         _popupInstances[id] = popup;
     }
 
@@ -127,7 +133,7 @@ public sealed class PopupManager : Component
         var popup = GetOrCreate(id);
         if (popup is null) return false;
 
-        if (_activePopupStack.Contains(popup))
+        if (OpenPopups.Contains(popup))
         {
             if (CurrentFrontPopup == popup && popup.IsFullyVisible) return true;
             while (CurrentFrontPopup is { } above && above != popup)
@@ -142,7 +148,7 @@ public sealed class PopupManager : Component
         }
 
         if (loadOptions.HidePrevious && CurrentFrontPopup is { } previous) await previous.OnExitAsync(true);
-        if (!_activePopupStack.Contains(popup)) Push(popup);
+        if (!OpenPopups.Contains(popup)) Push(popup);
         popup.SetOnExitCallback(loadOptions.OnExitCallback);
         popup.DestroyOnClose = loadOptions.MarkAsDestroyOnClose;
 
@@ -151,6 +157,7 @@ public sealed class PopupManager : Component
         try
         {
             await popup.OnEnterAsync(true);
+            popup.Life.Show();
         }
         finally
         {
@@ -167,11 +174,11 @@ public sealed class PopupManager : Component
     /// </summary>
     public async Task<bool> ClosePopupAsync(PopupID id, bool showPreviousPopup)
     {
-        if (!_popupInstances.TryGetValue(id, out var popup) || !popup.IsAlive() || !_activePopupStack.Contains(popup)
+        if (!_popupInstances.TryGetValue(id, out var popup) || !popup.IsAlive() || !OpenPopups.Contains(popup)
             || popup.CurrentState is ViewState.Hiding or ViewState.Destroyed)
             return false;
         bool wasFront = CurrentFrontPopup == popup;
-        _activePopupStack.Remove(popup);
+        popup.Life.BeginClose();
 
         var shield = ScreenShield.instance;
         shield?.EnableShield(popup.GameObject);
@@ -182,6 +189,8 @@ public sealed class PopupManager : Component
         finally
         {
             shield?.DisableShield(popup.GameObject);
+            // Asked for again while it left, it stays open.
+            if (popup.Life.Phase == PopupPhase.Closing) popup.Life.Close();
         }
 
         if (popup.DestroyOnClose)
@@ -197,9 +206,13 @@ public sealed class PopupManager : Component
     /// <summary>Hides every open popup at once, front first, and empties the stack; registrations and the shield stay.</summary>
     public void CloseAllPopupsImmediately()
     {
-        for (int i = _activePopupStack.Count - 1; i >= 0; i--)
-            if (_activePopupStack[i].IsAlive()) _activePopupStack[i].ForceHide();
-        _activePopupStack.Clear();
+        var open = OpenPopups;
+        for (int i = open.Count - 1; i >= 0; i--)
+        {
+            var popup = open[i];
+            popup.ForceHide();
+            popup.Life.Close();
+        }
     }
 
     /// <summary>True only when <paramref name="id"/> is the front popup and it is shown.</summary>
@@ -246,9 +259,9 @@ public sealed class PopupManager : Component
 
     void Push(GamePopup popup)
     {
-        _activePopupStack.Add(popup);
+        popup.Life.Open(this);
         // Later popups draw above earlier ones and take presses first.
-        if (popup.Canvas is { } canvas) canvas.SortingOrder = BaseSortingOrder + 10 * (_activePopupStack.Count - 1);
+        if (popup.Canvas is { } canvas) canvas.SortingOrder = BaseSortingOrder + 10 * (OpenPopups.Count - 1);
     }
 
     static void LogPlaceholders(DynamicPopupConfigs configs)

@@ -129,10 +129,11 @@ public class EventPopupTests
         kit.Event.HidePopup(); // nothing to hide: only the notice
         Assert.Equal(2, kit.Hidden);
 
-        // The same reusable popup shown twice without a hide is open twice.
+        // The same reusable popup shown again without a hide stands once on the stack, in front again.
         var twice = kit.Show(ReusablePath);
+        var between = kit.Show(OneUsePath);
         Assert.Same(twice, kit.Show(ReusablePath));
-        Assert.Equal(2, kit.Manager.CurrentPopups.Count(p => p == twice));
+        Assert.Equal([between, twice], kit.Manager.CurrentPopups);
     }
 
     [Fact]

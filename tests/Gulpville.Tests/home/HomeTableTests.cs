@@ -32,7 +32,7 @@ public partial class HomeTableTests
         Assert.Equal(["setup", "magic cauldron", "hard level", "events", "count", "team chest", "mission pass", "offers", "weekly challenge", "team offer", "entered"],
             table.OnEnter.Names);
         Assert.Equal(["play button", "counters", "chests", "store offers", "mission pass", "offers", "space mission"], table.OnRefresh.Names);
-        Assert.Equal(["popups", "event popups", "weekly popups"], table.Front.Names);
+        Assert.Equal(["popups"], table.Front.Names);
     }
 
     [Fact]

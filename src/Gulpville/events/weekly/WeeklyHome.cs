@@ -6,11 +6,11 @@ namespace Gulpville;
 
 /// <summary>
 /// The weekly challenge on the home screen: its button's holder at the upper left and the offer button at the right,
-/// the play button in the season's theme, what each entry tells it, its entry step and its popups' answer.
+/// the play button in the season's theme, what each entry tells it and its entry step (its popups answer through the one popup stack).
 /// </summary>
 public static class WeeklyHome
 {
-    public const string Button = "weekly challenge", Enter = "weekly challenge", Step = "weekly challenge", Front = "weekly popups";
+    public const string Button = "weekly challenge", Enter = "weekly challenge", Step = "weekly challenge";
     static readonly HomePlace Place = HomePlace.Column(HomeSide.Left);
     static readonly Vector2 Size = new(210, 230);
     // Left of the magic cauldron's button, clear of its ring.
@@ -20,8 +20,7 @@ public static class WeeklyHome
         .AddButton(Button, Place, Build, before: TeamChestHome.Button)
         .AddEnter(Enter, static _ => EnterHome(), before: HomeTable.Entered)
         .AddStep(Step, static _ => WeeklyChallengeManager.instance is { IsValid: true }, static h => h.GetComponent<AtHome>()?.PlayAsync() ?? Task.CompletedTask,
-            after: TournamentHome.ContestStep)
-        .AddFront(Front, static () => WeeklyChallengeManager.IsAnyPopupOpen);
+            after: TournamentHome.ContestStep);
 
     sealed class HomeState { public bool PlayAnimUnlock_WeeklyOffer; public static HomeState Current => GameRuntime.CurrentState<HomeState>(); }
 

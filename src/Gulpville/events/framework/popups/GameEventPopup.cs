@@ -6,8 +6,9 @@ namespace Gulpville.Events;
 /// The base of every screen of a timed event. The popup manager binds it to its event and shows it once it reports
 /// itself ready (<see cref="initialized"/>); a dismissed popup is destroyed, or kept for reuse, a second later.
 /// </summary>
-public class GameEventPopup : Component
+public class GameEventPopup : Component, IPopup
 {
+    PopupLife? _life;
     public GameEvent? gameEvent;
     protected bool _isPresenting;
     /// <summary>Ready to be shown; a popup that loads its content first sets it when done.</summary>
@@ -16,6 +17,9 @@ public class GameEventPopup : Component
     public float waitingForDestroyTime = 1f;
 
     public bool IsPresenting => _isPresenting;
+
+    /// <summary>Its life on the game's popup stack, driven by the event popup manager.</summary>
+    public PopupLife Life => _life ??= new PopupLife(this);
 
     /// <summary>The bound event's data store.</summary>
     public GameEventPlayerPrefs? PlayerPrefs => gameEvent.IsAlive() ? gameEvent!.PlayerPrefs : null;

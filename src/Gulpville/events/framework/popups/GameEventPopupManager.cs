@@ -8,7 +8,8 @@ namespace Gulpville.Events;
 
 /// <summary>
 /// Shows and hides the timed events' screens. A popup comes from a template path or a template object; a reusable
-/// one is kept for the next time. A popup counts as shown once it reports itself ready; a dismissed one is destroyed
+/// one is kept for the next time. Its open popups stand on the game's one popup stack: a popup opens there as it is
+/// set up and counts as shown once it reports itself ready; a dismissed one closes there at once and is destroyed
 /// or deactivated after its wait, unless it was shown again meanwhile. The game's music pauses while a popup of an
 /// event that asks for it shows.
 /// </summary>
@@ -37,10 +38,12 @@ public sealed class GameEventPopupManager : Component
 
     readonly Dictionary<string, GameEventPopup> _gameEventPopupsCached = new(StringComparer.Ordinal);
     readonly Dictionary<GameEventPopup, GameEventPopup> _gameEventPopupsCached2 = new();
-    readonly List<GameEventPopup> _currentGameEventPopups = new();
+    PopupStack.OfKeeper<GameEventPopup>? _open;
 
-    /// <summary>The open popups, oldest first.</summary>
-    public IReadOnlyList<GameEventPopup> CurrentPopups => _currentGameEventPopups;
+    /// <summary>The open popups, oldest first (this manager's view of the game's one popup stack).</summary>
+    public IReadOnlyList<GameEventPopup> CurrentPopups => OpenPopups;
+
+    PopupStack.OfKeeper<GameEventPopup> OpenPopups => _open ??= new(this);
 
     protected override void Awake()
     {
@@ -88,17 +91,16 @@ public sealed class GameEventPopupManager : Component
         return Open(copy);
     }
 
-    GameEventPopup Reuse(GameEventPopup popup)
+    static GameEventPopup Reuse(GameEventPopup popup)
     {
         popup.GameObject.SetActive(true);
         return Open(popup);
     }
 
-    GameEventPopup Open(GameEventPopup popup)
+    static GameEventPopup Open(GameEventPopup popup)
     {
         popup.GameObject.SetActive(true);
         popup.Transform.LocalScale = Vector3.One;
-        _currentGameEventPopups.Add(popup);
         return popup;
     }
 
@@ -116,6 +118,8 @@ public sealed class GameEventPopupManager : Component
         Log.Info($"[GameEventPopupManager] {popup.GetType().Name} opens");
         popup.InitWithGameEvent(gameEvent);
         ShowGameEventPopup?.Invoke();
+        // After the notice: the host popup that dims the game below (opened by it) stands under the event's screen.
+        popup.Life.Open(this);
         StartCoroutine(ShowWhenReady(popup));
     }
 
@@ -124,6 +128,7 @@ public sealed class GameEventPopupManager : Component
         while (popup.IsAlive() && !popup.initialized) yield return null;
         if (!popup.IsAlive()) yield break;
         popup.OnShow();
+        popup.Life.Show();
         if (popup.gameEvent is { PauseGameMusicOnShow: true } && GameEventAudioManager.GetDelegate() is { } audio) audio.PauseMusicInGame();
     }
 
@@ -135,18 +140,20 @@ public sealed class GameEventPopupManager : Component
     public void HideAllPopups(GameEvent? gameEvent)
     {
         var matches = new List<GameEventPopup>();
-        for (int i = _currentGameEventPopups.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_currentGameEventPopups[i].gameEvent, gameEvent)) matches.Add(_currentGameEventPopups[i]);
+        var open = OpenPopups;
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(open[i].gameEvent, gameEvent)) matches.Add(open[i]);
         if (matches.Count == 0) HideGameEventPopup?.Invoke();
         else HideList(matches);
     }
 
     void HideNewest(Func<GameEventPopup, bool> match)
     {
-        for (int i = _currentGameEventPopups.Count - 1; i >= 0; i--)
+        var open = OpenPopups;
+        for (int i = open.Count - 1; i >= 0; i--)
         {
-            if (!match(_currentGameEventPopups[i])) continue;
-            HideList([_currentGameEventPopups[i]]);
+            if (!match(open[i])) continue;
+            HideList([open[i]]);
             return;
         }
         HideGameEventPopup?.Invoke();
@@ -157,11 +164,12 @@ public sealed class GameEventPopupManager : Component
         foreach (var popup in popups)
         {
             if (!popup.IsAlive()) continue;
+            popup.Life.BeginClose();
             popup.OnDismiss();
+            popup.Life.Close();
             StartCoroutine(DestroyAfterWait(popup));
         }
-        _currentGameEventPopups.RemoveAll(popups.Contains);
-        if (_currentGameEventPopups.Count == 0) HideGameEventPopup?.Invoke();
+        if (OpenPopups.Count == 0) HideGameEventPopup?.Invoke();
     }
 
     static IEnumerator DestroyAfterWait(GameEventPopup popup)

@@ -16,7 +16,7 @@ public sealed class TourJoinScene : TourPopupState
 
     public void ShowJoinScreen()
     {
-        IsShowing = true;
+        BeginShowing();
         OpenOverlay();
     }
 

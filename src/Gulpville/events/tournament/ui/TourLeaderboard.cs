@@ -57,7 +57,7 @@ public sealed class TourLeaderboard : TourPopupState
 
     public void Show(RaceStatus status)
     {
-        IsShowing = true;
+        BeginShowing();
         GameObject.SetActive(true);
         TurnDataToUI();
         disconnectedPanel?.SetActive(false);

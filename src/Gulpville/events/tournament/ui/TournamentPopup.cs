@@ -50,14 +50,26 @@ public sealed class TournamentPopup : GameEventPopup, ITournamentPopup
     public void CloseLeaderboard(Action? then = null) => leaderboard?.Close(raiseClose: false, then);
 }
 
-/// <summary>What both screens share: the show and hide transition, and whether the screen shows.</summary>
-public abstract class TourPopupState : Component
+/// <summary>
+/// What both screens share: the show and hide transition, and whether the screen shows. Each screen stands on the
+/// game's popup stack above its contest popup while it shows: opening as it starts to show, shown once faded in,
+/// closing while it fades out.
+/// </summary>
+public abstract class TourPopupState : Component, IPopup
 {
+    PopupLife? _life;
     public CanvasGroup? group;
     public RectTransform? movablePanel;
     public float durationIn = 0.25f, durationOut = 0.2f;
     protected TournamentPopup? popup;
-    public bool IsShowing { get; protected set; }
+    public PopupLife Life => _life ??= new PopupLife(this);
+    public bool IsShowing => Life.IsOpen;
+
+    /// <summary>The screen starts to show: from now on it counts as showing.</summary>
+    protected void BeginShowing()
+    {
+        if (Life.Phase != PopupPhase.Opening) Life.Open(popup);
+    }
 
     internal void Bind(TournamentPopup owner)
     {
@@ -68,6 +80,7 @@ public abstract class TourPopupState : Component
     /// <summary>Fades and punches the screen in; the popup counts as open from then on.</summary>
     protected void OpenOverlay(Action? then = null)
     {
+        BeginShowing();
         GameObject.SetActive(true);
         var data = TournamentRun.Current.PopupData;
         data.SetIsOpeningUI(true);
@@ -81,8 +94,9 @@ public abstract class TourPopupState : Component
         if (group is not null)
         {
             group.Alpha = 0;
-            group.DOFade(1, durationIn).SetUpdate(true);
+            group.DOFade(1, durationIn).SetUpdate(true).OnComplete(Life.Show);
         }
+        else Life.Show();
         data.InvokeOnOpenUIEvent();
         then?.Invoke();
     }
@@ -90,11 +104,13 @@ public abstract class TourPopupState : Component
     /// <summary>Fades the screen out; with <paramref name="raiseClose"/> the popup's close event follows the transition.</summary>
     protected void CloseOverlay(bool raiseClose, Action? then)
     {
-        IsShowing = false;
+        Life.BeginClose();
         if (raiseClose) TournamentRun.Current.PopupData.SetIsOpeningUI(false);
         void Done()
         {
             if (this.IsAlive()) GameObject.SetActive(false);
+            // Shown again while it faded out, it stays open.
+            if (Life.Phase == PopupPhase.Closing) Life.Close();
             if (raiseClose) popup?.RaiseClose();
             then?.Invoke();
         }

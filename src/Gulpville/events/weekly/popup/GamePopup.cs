@@ -7,12 +7,14 @@ using Gulpville.Engine.UI;
 namespace Gulpville.WeeklyChallenge;
 
 /// <summary>
-/// The weekly challenge's own popup base (not the game's popup stack): one canvas of its own, switched on to open
-/// and off once the exit has played; the panel punches in and shrinks out, holding the feature's touch shield
-/// meanwhile (raised and lowered in pairs).
+/// The weekly challenge's own popup base (not the game's popup manager, but on the game's one popup stack): one
+/// canvas of its own, switched on to open and off once the exit has played, open on the stack for as long as its
+/// canvas is on; the panel punches in and shrinks out, holding the feature's touch shield meanwhile (raised and
+/// lowered in pairs).
 /// </summary>
-public abstract class GamePopup : Component
+public abstract class GamePopup : Component, IPopup
 {
+    PopupLife? _life;
     public const int SortingOrder = 380;
     public float durationIn = 0.4f, durationOut = 0.4f;
     protected RectTransform? moveablePanel;
@@ -21,7 +23,9 @@ public abstract class GamePopup : Component
     Canvas? _canvas;
 
     public Canvas? Canvas => _canvas;
-    public bool IsOpen => _canvas is { Enabled: true };
+    /// <summary>Its life on the game's popup stack: on it from <see cref="Open"/> until its canvas goes off.</summary>
+    public PopupLife Life => _life ??= new PopupLife(this);
+    public bool IsOpen => Life.IsOnStack;
 
     /// <summary>The season's time left, when the popup shows it: refreshed on opening and every half second while open.</summary>
     protected UIText? timeLeftLabel;
@@ -69,8 +73,16 @@ public abstract class GamePopup : Component
 
     public void Open()
     {
+        Life.Open();
         if (_canvas is not null) _canvas.Enabled = true;
         OnEnter(true);
+        Tweens.DelayedCall(durationIn, Life.Show, ignoreTimeScale: true);
+    }
+
+    void SwitchOff()
+    {
+        if (_canvas is not null) _canvas.Enabled = false;
+        Life.Close();
     }
 
     public virtual void OnEnter(bool isAnim)
@@ -89,9 +101,10 @@ public abstract class GamePopup : Component
 
     public virtual void OnExit(bool isAnim)
     {
+        Life.BeginClose();
         if (!isAnim)
         {
-            if (_canvas is not null) _canvas.Enabled = false;
+            SwitchOff();
             return;
         }
         WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(true);
@@ -100,11 +113,11 @@ public abstract class GamePopup : Component
             panel.Transform.DOKill();
             panel.Transform.DOScale(0.9f, durationOut).SetUpdate(true).OnComplete(() =>
             {
-                if (_canvas is not null) _canvas.Enabled = false;
+                SwitchOff();
                 panel.Transform.LocalScale = Vector3.One;
             });
         }
-        else if (_canvas is not null) _canvas.Enabled = false;
+        else SwitchOff();
         Tweens.DelayedCall(durationOut + 0.2f, () => WeeklyChallengeActionImplement.OnTogglePreventTouch?.Invoke(false), ignoreTimeScale: true);
     }
 

@@ -9,8 +9,10 @@ namespace Gulpville.Social.UI;
 /// A social pop-up: one instance per kind, made at its first show and reused. Each show hands it the caller's data
 /// and a yes and a no callback; the window grows in from 0.8 and the dimmer sits under it at <see cref="BGAlpha"/>.
 /// </summary>
-public abstract class SocialPopUp : Component
+public abstract class SocialPopUp : Component, IPopup
 {
+    PopupLife? _life;
+
     /// <summary>The window itself: shown, hidden and scaled by the base.</summary>
     public RectTransform? Panel;
     public float DurationIn = 0.2f;
@@ -18,8 +20,11 @@ public abstract class SocialPopUp : Component
     public Action<object?>? actionYes;
     public Action? actionNo;
 
+    /// <summary>Its life on the game's popup stack: opened by the base <see cref="OnEnter"/>, closed by <see cref="OnExit"/>.</summary>
+    public PopupLife Life => _life ??= new PopupLife(this);
+
     /// <summary>Between the base <see cref="OnEnter"/> and <see cref="OnExit"/>; what the manager counts as open.</summary>
-    public bool IsShow { get; protected set; }
+    public bool IsShow => Life.IsOpen;
 
     public abstract SocialPopUpType PopUpType { get; }
 
@@ -38,18 +43,22 @@ public abstract class SocialPopUp : Component
 
     public virtual void OnEnter()
     {
-        IsShow = true;
+        Life.Open(SocialPopUpManager.Instance);
         SocialPopUpManager.Instance?.SetBackground(BGAlpha, true);
-        if (Panel is null) return;
+        if (Panel is null)
+        {
+            Life.Show();
+            return;
+        }
         Panel.Transform.DOKill();
         Panel.GameObject.SetActive(true);
         Panel.Transform.LocalScale = new Vector3(0.8f);
-        Panel.Transform.DOScale(1f, DurationIn);
+        Panel.Transform.DOScale(1f, DurationIn).OnComplete(Life.Show);
     }
 
     public virtual void OnExit()
     {
-        IsShow = false;
+        Life.Close();
         Panel?.GameObject.SetActive(false);
         actionYes = null;
         actionNo = null;

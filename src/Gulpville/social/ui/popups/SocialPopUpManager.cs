@@ -5,7 +5,8 @@ using Gulpville.Social.Backend;
 namespace Gulpville.Social.UI;
 
 /// <summary>
-/// The social layer's own pop-ups, apart from the game's popup stack: one template per kind, an instance made at
+/// The social layer's own pop-ups, apart from the game's popup manager (each stands on the game's one popup stack
+/// from its base's opening to its closing, so home waits for it): one template per kind, an instance made at
 /// its kind's first show and reused, the dimmer kept right under the pop-up shown last, and the loading overlay
 /// that covers cloud calls. Shown pop-ups move to the end of the parent's children (drawn on top), hidden ones to
 /// the start, so the dimmer at position count − 1 is always under the top-most one.
