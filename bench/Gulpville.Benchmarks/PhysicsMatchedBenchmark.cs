@@ -32,7 +32,7 @@ public static class PhysicsMatchedBenchmark
     const float FallenBelow = -2f;
     /// <summary>How far the opening moves per step: 5 m/s, a hole in a hurry.</summary>
     const float OpeningSpeed = 0.1f;
-    public const double RatioLimit = 1.25;
+    public const double RatioLimit = 1.10;
     static readonly string[] States = ["asleep", "awake", "opening"];
 
     public static int Run(string[] args)
@@ -41,6 +41,11 @@ public static class PhysicsMatchedBenchmark
         var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
         if (props.Length == 0) props = [200, 2000, 8000];
         Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, {steps} timed steps each, single-threaded");
+        // Both sides' code is run to the runtime's optimised tier first: the first case timed otherwise meets the
+        // engine's wider frame code still in its first, slower tier (the bare side has less of it to promote).
+        for (int round = 0; round < 2; round++)
+            foreach (var state in States)
+                Case(200, state, steps, report: false);
         int failed = 0;
         foreach (int n in props)
             foreach (var state in States)
@@ -48,7 +53,7 @@ public static class PhysicsMatchedBenchmark
         return failed;
     }
 
-    static int Case(int props, string state, int steps)
+    static int Case(int props, string state, int steps, bool report = true)
     {
         using var engine = new EngineField(props, state);
         using var bare = new BareField(props, state);
@@ -86,6 +91,7 @@ public static class PhysicsMatchedBenchmark
                 bareMax = Math.Max(bareMax, bytes);
             }
         }
+        if (!report) return 0;
         double me = WindowFrameBenchmark.Median(engineTimes), mb = WindowFrameBenchmark.Median(bareTimes);
         double ratio = me / mb;
         var (engineAwake, engineFallen) = engine.Counts();
@@ -143,6 +149,7 @@ public static class PhysicsMatchedBenchmark
     sealed class EngineField : IDisposable
     {
         readonly HeadlessHost _host;
+        readonly PhysicsWorld _world;
         readonly string _dir;
         readonly FloorOpening _opening;
         readonly OpeningPath _path;
@@ -152,7 +159,8 @@ public static class PhysicsMatchedBenchmark
         {
             _dir = BiggestLevelPlay.NewDataDir();
             _host = new HeadlessHost(LaunchOptions.Parse(["--headless", "--data-dir", _dir, "--content-dir", _dir]), StepSeconds);
-            PhysicsWorld.Of(_host.Runtime).AllowSleeping = state != "awake";
+            _world = PhysicsWorld.Of(_host.Runtime);
+            _world.AllowSleeping = state != "awake";
             var floor = new GameObject("Floor") { Layer = 6 };
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
@@ -168,6 +176,9 @@ public static class PhysicsMatchedBenchmark
                 _bodies.Add(box.AddComponent<Rigidbody>());
             }
             _path = new OpeningPath(props);
+            // Room for every box, so keeping count of the fallen allocates nothing in the measured steps.
+            _falling = new(props);
+            _hidden = new(props);
         }
 
         public void Step(bool opening)
@@ -178,26 +189,33 @@ public static class PhysicsMatchedBenchmark
         }
 
         int _fallen;
+        readonly List<Rigidbody> _falling;
+        readonly HashSet<Rigidbody> _hidden;
 
-        /// <summary>Switches off every box below the floor, as the game hides an eaten prop.</summary>
+        /// <summary>
+        /// Switches off every box below the floor, as the game hides an eaten prop. Only awake boxes can have fallen,
+        /// so only they are looked at, as on the bare side: a walk over every box between the steps would push the
+        /// step's own data out of the cache and be timed as the engine's.
+        /// </summary>
         public void HideFallen()
         {
-            for (int i = _bodies.Count - 1; i >= 0; i--)
+            var active = _world.Simulation.RigidBodies.Active;
+            for (int i = 0; i < active.Length; i++)
+                if (active[i].Tag is PhysicsBody { Owner: { } rb } && active[i].Position.Y < FallenBelow) _falling.Add(rb);
+            foreach (var rb in _falling)
             {
-                var b = _bodies[i];
-                if (b.Position.Y >= FallenBelow) continue;
-                b.GameObject.SetActive(false);
-                _bodies[i] = _bodies[^1];
-                _bodies.RemoveAt(_bodies.Count - 1);
+                rb.GameObject.SetActive(false);
+                _hidden.Add(rb);
                 _fallen++;
             }
+            _falling.Clear();
         }
 
         public (int Awake, int Fallen) Counts()
         {
             int awake = 0;
             foreach (var b in _bodies)
-                if (!b.IsSleeping) awake++;
+                if (!_hidden.Contains(b) && !b.IsSleeping) awake++;
             return (awake, _fallen);
         }
 
@@ -242,6 +260,8 @@ public static class PhysicsMatchedBenchmark
                 _bodies.Add(body);
             }
             _path = new OpeningPath(props);
+            _falling = new(props);
+            _removed = new(props);
         }
 
         static (RigidBody, RigidBodyShape) Ground(World world, float y)
@@ -322,26 +342,29 @@ public static class PhysicsMatchedBenchmark
         }
 
         int _fallen;
+        readonly List<RigidBody> _falling;
+        readonly HashSet<RigidBody> _removed;
 
-        /// <summary>Removes every box below the floor from the world.</summary>
+        /// <summary>Removes every box below the floor from the world (only awake ones can have fallen).</summary>
         public void RemoveFallen()
         {
-            for (int i = _bodies.Count - 1; i >= 0; i--)
+            var active = _world.RigidBodies.Active;
+            for (int i = 0; i < active.Length; i++)
+                if (active[i].MotionType == MotionType.Dynamic && active[i].Position.Y < FallenBelow) _falling.Add(active[i]);
+            foreach (var b in _falling)
             {
-                var b = _bodies[i];
-                if (b.Position.Y >= FallenBelow) continue;
                 _world.Remove(b);
-                _bodies[i] = _bodies[^1];
-                _bodies.RemoveAt(_bodies.Count - 1);
+                _removed.Add(b);
                 _fallen++;
             }
+            _falling.Clear();
         }
 
         public (int Awake, int Fallen) Counts()
         {
             int awake = 0;
             foreach (var b in _bodies)
-                if (b.IsActive) awake++;
+                if (!_removed.Contains(b) && b.IsActive) awake++;
             return (awake, _fallen);
         }
 

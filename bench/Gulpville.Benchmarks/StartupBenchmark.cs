@@ -8,8 +8,8 @@ namespace Gulpville.Benchmarks;
 /// <c>run.sh</c> starts it, compiled ahead of time, when that build is there) against a bare Raylib window that
 /// clears and shows one frame, with the ratio; and for the game the plain start on to home standing ready for
 /// presses. Runs take turns and the medians are printed with the machine's load at the start and at the end.
-/// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll startup [runs] [--compare DLL]…</c>: each <c>--compare</c> adds another
-/// build of the game (an older one, to show a change) taking its turn in the same runs.
+/// <c>xvfb-run -a dotnet Gulpville.Benchmarks.dll startup [runs] [--compare DLL|SCRIPT.sh]…</c>: each <c>--compare</c> adds
+/// another build of the game (an older one, to show a change), or another start script, taking its turn in the same runs.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -49,7 +49,9 @@ public static class StartupBenchmark
             var script = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(published)!)!)!, "run.sh");
             if (File.Exists(script)) subjects.Add(("./run.sh (the player's start)", "bash", [script], true));
         }
-        foreach (var dll in compared) subjects.Add(($"compared: {dll}", "dotnet", [dll], true));
+        // A compared script (an older run.sh beside this one's out/ folder) starts as the player's start does.
+        foreach (var path in compared)
+            subjects.Add(($"compared: {path}", path.EndsWith(".sh", StringComparison.Ordinal) ? "bash" : "dotnet", [path], true));
         var first = subjects.Select(_ => new List<double>()).ToList();
         var whole = subjects.Select(_ => new List<double>()).ToList();
         var home = subjects.Select(_ => new List<double>()).ToList();

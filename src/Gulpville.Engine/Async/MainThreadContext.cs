@@ -13,6 +13,9 @@ public sealed class MainThreadContext : SynchronizationContext
     Queue<(SendOrPostCallback, object?)> _draining = new();
     bool _closed;
     SynchronizationContext? _forwardTo;
+    // Set with the queue, under its lock: the frame drains several times and most drains find nothing, so those
+    // read this word instead of taking the lock.
+    volatile bool _queued;
 
     internal FrameAllocations? Allocations;
 
@@ -29,7 +32,7 @@ public sealed class MainThreadContext : SynchronizationContext
         SynchronizationContext? forward;
         lock (_lock)
         {
-            if (!_closed) { _queue.Enqueue((d, state)); return; }
+            if (!_closed) { _queue.Enqueue((d, state)); _queued = true; return; }
             forward = _forwardTo;
         }
         Forward(forward, d, state);
@@ -50,8 +53,10 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         for (int round = 0; round < maxRounds; round++)
         {
+            if (!_queued) return;
             lock (_lock)
             {
+                _queued = false;
                 if (_queue.Count == 0) return;
                 (_queue, _draining) = (_draining, _queue);
             }

@@ -16,10 +16,9 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    readonly HashSet<Key> _held = new();
-    readonly HashSet<Key> _pressed = new();
-    readonly HashSet<Key> _released = new();
-    readonly HashSet<Key> _nextHeld = new();
+    // Keys as bits of one word (there are fewer than 64): a frame's commit is a few word operations, where sets
+    // cost a walk and a clear each every frame even when no key is down.
+    ulong _held, _pressed, _released, _nextHeld, _tapped, _releaseNext;
     readonly List<char> _typed = new();
     readonly List<char> _nextTyped = new();
     readonly List<char> _overlayTyped = new();
@@ -61,9 +60,11 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => KeyPressed(Key.Escape);
 
-    public bool KeyHeld(Key key) => _held.Contains(key);
-    public bool KeyPressed(Key key) => _pressed.Contains(key);
-    public bool KeyReleased(Key key) => _released.Contains(key);
+    public bool KeyHeld(Key key) => (_held & Bit(key)) != 0;
+    public bool KeyPressed(Key key) => (_pressed & Bit(key)) != 0;
+    public bool KeyReleased(Key key) => (_released & Bit(key)) != 0;
+
+    static ulong Bit(Key key) => (uint)key < 64 ? 1ul << (int)key : 0;
 
     /// <summary>"Horizontal" and "Vertical" axes from the arrow keys and WASD, from -1 to 1.</summary>
     public float GetAxis(string name) => name switch
@@ -99,7 +100,7 @@ public sealed class InputState
     }
 
     public void EndScriptedPointer() => PointerScripted = false;
-    public void SetKey(Key key, bool down) { if (down) _nextHeld.Add(key); else _nextHeld.Remove(key); }
+    public void SetKey(Key key, bool down) { if (down) _nextHeld |= Bit(key); else _nextHeld &= ~Bit(key); }
     public void AddScroll(float delta) => _nextScroll += delta;
     public void AddTyped(char c) => _nextTyped.Add(c);
 
@@ -130,12 +131,9 @@ public sealed class InputState
     /// <summary>Presses a key for one frame (it is released on the frame after).</summary>
     public void TapKey(Key key)
     {
-        _nextHeld.Add(key);
-        _tapped.Add(key);
+        _nextHeld |= Bit(key);
+        _tapped |= Bit(key);
     }
-
-    readonly HashSet<Key> _tapped = new();
-    readonly HashSet<Key> _releaseNext = new();
 
     internal void Commit()
     {
@@ -147,21 +145,20 @@ public sealed class InputState
         ScrollDelta = _nextScroll;
         _nextScroll = 0;
 
-        foreach (var k in _releaseNext) _nextHeld.Remove(k);
-        _releaseNext.Clear();
-        _pressed.Clear();
-        _released.Clear();
-        foreach (var k in _nextHeld) if (!_held.Contains(k)) _pressed.Add(k);
-        foreach (var k in _held) if (!_nextHeld.Contains(k)) _released.Add(k);
-        _held.Clear();
-        _held.UnionWith(_nextHeld);
-        foreach (var k in _tapped) _releaseNext.Add(k);
-        _tapped.Clear();
+        _nextHeld &= ~_releaseNext;
+        _pressed = _nextHeld & ~_held;
+        _released = _held & ~_nextHeld;
+        _held = _nextHeld;
+        _releaseNext = _tapped;
+        _tapped = 0;
 
-        _typed.Clear();
+        if (_typed.Count > 0) _typed.Clear();
         if (_overlayTyped.Count > 0) _overlayTyped.Clear();
-        (KeyboardOverOverlay ? _overlayTyped : _typed).AddRange(_nextTyped);
-        _nextTyped.Clear();
+        if (_nextTyped.Count > 0)
+        {
+            (KeyboardOverOverlay ? _overlayTyped : _typed).AddRange(_nextTyped);
+            _nextTyped.Clear();
+        }
         if (_dropped.Count > 0) _dropped.Clear();
         if (_nextDropped.Count > 0)
         {

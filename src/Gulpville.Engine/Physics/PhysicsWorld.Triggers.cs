@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // A level without triggers in touch (or a field of sleeping props) has no pairs to walk.
+        if (_pairs.Count == 0) return;
         _endedPairs.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.Stamp != _stamp) _endedPairs.Add(key);

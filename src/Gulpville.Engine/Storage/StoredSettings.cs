@@ -306,9 +306,14 @@ public sealed class StoredSettings
     internal void AutoSave(double now)
     {
         // A background write that failed is told on the game's thread (the player's toast is drawn from it).
-        string? failed;
-        lock (_handLock) { failed = _failedInBackground; _failedInBackground = null; }
-        if (failed is not null) SaveFailed?.Invoke(failed);
+        // Both are looked at without their locks first: nearly every frame has nothing to tell and nothing to save.
+        if (Volatile.Read(ref _failedInBackground) is not null)
+        {
+            string? failed;
+            lock (_handLock) { failed = _failedInBackground; _failedInBackground = null; }
+            if (failed is not null) SaveFailed?.Invoke(failed);
+        }
+        if (!Volatile.Read(ref _dirty)) return;
         lock (_lock)
         {
             if (!_dirty) return;
