@@ -6,14 +6,18 @@ syllables of everyday Korean, the common kanji, and every character that the gam
 when texts in content/ grow (new kanji or rare Hangul), then commit the fonts it writes.
 
     apt-get install -y fonttools fonts-nanum fonts-noto-cjk fonts-noto-core
+    (mkdir -p /tmp/noto-emoji && cd /tmp/noto-emoji && npm pack @fontsource/noto-emoji@5.3.2 && tar xzf *.tgz)
     python3 tools/fonts/subset_fonts.py          # from the repository root
     python3 tools/fonts/subset_fonts.py fallbacks    # only the fall-backs for players' own text
 
 The fall-backs are for what players type in names and chat that the two faces lack: Hebrew, Arabic and the
-common symbols (Noto Sans Hebrew, Noto Sans Arabic, Noto Sans Symbols and Symbols 2, from fonts-noto-core). Colour emoji
-fonts are bitmaps the game's glyph maker cannot draw, and Debian has no outline emoji font under the OFL, so
-emoji past the symbols blocks still show as boxes. GULP_FONT_ROOT names another root for /usr/share/fonts
-(a package unpacked with dpkg -x).
+common symbols (Noto Sans Hebrew, Noto Sans Arabic, Noto Sans Symbols and Symbols 2, from fonts-noto-core), then
+the emoji faces. Colour emoji fonts are bitmaps the game's glyph maker cannot draw, and Debian has no outline emoji
+font, so the faces come from Noto Emoji, the monochrome outline emoji under the OFL, as the npm package
+@fontsource/noto-emoji serves it: one weight split into a dozen WOFF files by character range, put back together
+here into one TrueType file of single characters (its sequences, flags and skin tones, need shaping the game does
+not do). GULP_FONT_ROOT names another root for /usr/share/fonts (a package unpacked with dpkg -x); GULP_NOTO_EMOJI
+the unpacked package's files/ folder (default /tmp/noto-emoji/package/files).
 
 The rounded Latin + Hangul face is derived from NanumSquareRound Bold. Its licence reserves the names beginning
 with "Nanum", so the subset is renamed to "Gulp Round" as the licence asks of modified versions.
@@ -23,6 +27,8 @@ import sys
 from pathlib import Path
 
 from fontTools import subset
+from fontTools.fontBuilder import FontBuilder
+from fontTools.pens.recordingPen import DecomposingRecordingPen
 from fontTools.pens.cu2quPen import Cu2QuPen
 from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTCollection, TTFont, newTable
@@ -34,6 +40,7 @@ NANUM_ROUND = Path("/usr/share/fonts/truetype/nanum/NanumSquareRoundB.ttf")
 NOTO_CJK = Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc")
 TEXT_SUFFIXES = {".json", ".txt", ".csv", ".tsv"}
 NOTO_CORE = Path(os.environ.get("GULP_FONT_ROOT", "/usr/share/fonts")) / "truetype/noto"
+NOTO_EMOJI = Path(os.environ.get("GULP_NOTO_EMOJI", "/tmp/noto-emoji/package/files"))
 
 
 def ranges(*spans):
@@ -173,9 +180,59 @@ FALLBACKS = [
 ]
 
 
+# The emoji blocks and the symbols phones draw as emoji; the joiner and the emoji selector come along as the
+# empty glyphs they are, so a typed "heart + selector" draws one heart, not a heart and a box.
+EMOJI = ranges((0x200D, 0x200D), (0x2300, 0x23FF), (0x2600, 0x27BF), (0x2B00, 0x2BFF), (0xFE0F, 0xFE0F),
+               (0x1F000, 0x1FAFF))
+EMOJI_FILE = "NotoEmoji-Bold.ttf"
+
+
+def build_emoji():
+    """One TrueType face from the package's bold WOFF parts: each character's outline, components drawn in."""
+    parts = sorted(NOTO_EMOJI.glob("noto-emoji-*-700-normal.woff"))
+    if not parts:
+        sys.exit(f"no Noto Emoji parts in {NOTO_EMOJI} (see the top of this script)")
+    glyphs, widths, cmap = {".notdef": TTGlyphPen(None).glyph()}, {".notdef": 1200}, {}
+    source = TTFont(parts[0])
+    for part in parts:
+        font = TTFont(part)
+        glyph_set = font.getGlyphSet()
+        for cp, name in sorted(font.getBestCmap().items()):
+            if cp not in EMOJI or cp in cmap:
+                continue
+            recording = DecomposingRecordingPen(glyph_set)
+            glyph_set[name].draw(recording)
+            pen = TTGlyphPen(None)
+            recording.replay(pen)
+            own = f"u{cp:04X}"
+            glyphs[own], widths[own], cmap[cp] = pen.glyph(), glyph_set[name].width, own
+    order = [".notdef"] + sorted(n for n in glyphs if n != ".notdef")
+    builder = FontBuilder(source["head"].unitsPerEm, isTTF=True)
+    builder.setupGlyphOrder(order)
+    builder.setupCharacterMap(cmap)
+    builder.setupGlyf(glyphs)
+    glyf = builder.font["glyf"]
+    builder.setupHorizontalMetrics({n: (widths[n], getattr(glyf[n], "xMin", 0)) for n in order})
+    hhea = source["hhea"]
+    builder.setupHorizontalHeader(ascent=hhea.ascent, descent=hhea.descent, lineGap=hhea.lineGap)
+    builder.setupNameTable({
+        "copyright": source["name"].getDebugName(0) or "Copyright 2013 Google LLC",
+        "familyName": "Noto Emoji", "styleName": "Bold", "uniqueFontIdentifier": "Noto Emoji Bold;subset",
+        "fullName": "Noto Emoji Bold", "psName": "NotoEmoji-Bold",
+        "licenseDescription": "This Font Software is licensed under the SIL Open Font License, Version 1.1."})
+    os2 = source["OS/2"]
+    builder.setupOS2(sTypoAscender=os2.sTypoAscender, sTypoDescender=os2.sTypoDescender, sTypoLineGap=os2.sTypoLineGap,
+                     usWinAscent=os2.usWinAscent, usWinDescent=os2.usWinDescent, usWeightClass=700)
+    builder.setupPost()
+    path = OUT / EMOJI_FILE
+    builder.save(path)
+    print(f"{path.relative_to(ROOT)}: {len(cmap)} characters, {path.stat().st_size // 1024} KB")
+
+
 def build_fallbacks():
     for out, source, wanted, _ in FALLBACKS:
         write_subset(TTFont(NOTO_CORE / source), wanted, OUT / out, to_truetype=True)
+    build_emoji()
 
 
 def main():

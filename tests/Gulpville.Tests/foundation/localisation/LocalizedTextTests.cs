@@ -46,6 +46,8 @@ public class LocalizedTextTests
     [InlineData("Fonts/GulpRound SDF", "سلام", "NotoSansArabic SDF")]
     [InlineData("Fonts/GulpRound SDF", "❤👍", "NotoSansSymbols2 SDF")] // what a phone keyboard offers beside the letters
     [InlineData("Fonts/NotoSansJP SDF", "☺", "NotoSansSymbols SDF")]
+    [InlineData("Fonts/GulpRound SDF", "😀🦊🥳", "NotoEmoji SDF")] // the faces past the symbols fonts
+    [InlineData("Fonts/NotoSansJP SDF", "😂🙏", "NotoEmoji SDF")]
     public void Players_own_scripts_and_symbols_are_drawn_by_a_fall_back_of_each_face(string face, string typed, string fallback)
     {
         using var game = GameTest.New();
@@ -55,6 +57,17 @@ public class LocalizedTextTests
         var drawn = text.Layout.Glyphs.Where(g => g.Codepoint > 0x7F).ToList();
         Assert.Equal(typed.EnumerateRunes().Count(r => r.Value != ' '), drawn.Count);
         Assert.All(drawn, g => Assert.Equal(fallback, g.Font.Name));
+        Assert.DoesNotContain(game.LogLines, l => l.Text.Contains("shown as a box", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_emoji_typed_with_its_emoji_selector_draws_as_one_face_without_a_box()
+    {
+        using var game = GameTest.New();
+        var text = new GameObject("Line").AddComponent<UIText>();
+        text.Text = "Hi \u2764\uFE0F";
+        var selector = text.Layout.Glyphs.Single(g => g.Codepoint == 0xFE0F);
+        Assert.Equal(0f, selector.Font.File.AdvanceEm(0xFE0F));
         Assert.DoesNotContain(game.LogLines, l => l.Text.Contains("shown as a box", StringComparison.Ordinal));
     }
 

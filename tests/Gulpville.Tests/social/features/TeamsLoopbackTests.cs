@@ -174,4 +174,34 @@ public sealed class TeamsLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(game, () => Entry(game, "team_" + teamId)!["countMember"] is 2L));
         }
     }
+
+    [Fact]
+    public void The_team_tab_asks_a_nameless_player_for_a_name_and_closing_the_ask_goes_home()
+    {
+        using var game = _cloud.Game("Nia");
+        TeamsSetup.Install();
+        _cloud.SignIn(game, "Nia", out var uid);
+        _cloud.AtLevel(game, uid, 30);
+        UserManager.Instance.LoadUser((_, _) => { });
+        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser is { Count: > 0 }));
+        LoopbackCloud.TeamsFromLevel21(game);
+        // The pop-ups the game boots with, the profile's set-up among them.
+        var popups = SocialPopUpManager.Create();
+        ProfileSetup.Install();
+        game.Step(2);
+
+        var tab = LoopbackCloud.OpenTeamTab(game);
+        Assert.True(popups.IsPopUpShowing(SocialPopUpType.SetUpProfile));
+        var ask = (SocialPopUpSetUpProfile)popups.GetSpawned(SocialPopUpType.SetUpProfile)!;
+        LoopbackCloud.Tap(game, ask.btnClose!);
+        Assert.True(StepUntil(game, () => ViewManager.instance!.CurrentButton?.content?.ID == ViewID.Home && !tab.IsLooked));
+        Assert.False(popups.IsPopUpShowing(SocialPopUpType.SetUpProfile));
+
+        // Named, the player finds the tab as it is: nothing asks again.
+        LoopbackCloud.Named(game, "Nia", "IL");
+        UserManager.Instance.LoadUser((_, _) => { });
+        Assert.True(StepUntil(game, () => UserManager.Instance.CurrentUser?.GetValueOrDefault("displayName") as string == "Nia"));
+        tab = LoopbackCloud.OpenTeamTab(game);
+        Assert.False(popups.IsPopUpShowing(SocialPopUpType.SetUpProfile));
+    }
 }

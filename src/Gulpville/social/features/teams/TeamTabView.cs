@@ -16,6 +16,9 @@ namespace Gulpville.Social.Features;
 /// </summary>
 public sealed class TeamTabView : GameView<ViewID>
 {
+    static bool NeedsProfile => Backend.UserManager.Instance.CurrentUser is { Count: > 0 } r
+        && (r.GetValueOrDefault("displayName") is not string { Length: > 0 } || r.GetValueOrDefault("country") is not string { Length: > 0 });
+
     /// <summary>The team screens' buttons press as the pop-ups' do: the tap sound and the little squash.</summary>
     static Button Pressed(Button button)
     {
@@ -235,6 +238,19 @@ public sealed class TeamTabView : GameView<ViewID>
         IsLooked = true;
         SetupTaskbarUI();
         Opened();
+        AskProfileSetUp();
+    }
+
+    /// <summary>
+    /// A team lists its players by name and country: a player who has neither yet is asked for them as the tab
+    /// opens, before founding or joining a team, and closing the ask goes back home.
+    /// </summary>
+    static void AskProfileSetUp()
+    {
+        // A record made by a sign-in may carry the fields empty: a name is asked for until it is there.
+        if (!GuildRules.IsUnlocked(Setting, SocialGuildManager.UserLevel) || !NeedsProfile) return;
+        if (SocialPopUpManager.Instance is not { } popups || !popups.HasPopup(SocialPopUpType.SetUpProfile)) return;
+        popups.ShowPopUp(SocialPopUpType.SetUpProfile, null, null, () => ViewManager.instance?.ChangeToView(ViewID.Home, 0.5f));
     }
 
     /// <summary>The team takes the screen under the top row: every task bar part hidden, the tab bar shown.</summary>
