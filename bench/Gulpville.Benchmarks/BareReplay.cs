@@ -94,6 +94,7 @@ internal sealed unsafe class BareReplay : IDisposable
     public int InstanceCount => _draws.Sum(d => d.Transforms.Length) + (_shadows?.Transforms.Length ?? 0);
     public int UiVertexCount => _uiVertices.Length;
     public int UiRunCount => _uiRuns.Length;
+    public int UiDrawCount => _buffered ? _uiDraws.Count : _uiRuns.Length;
 
     /// <summary>
     /// Where the UI's pixels go: for each shader its runs, triangles and the area they cover in megapixels (overdraw
@@ -137,6 +138,7 @@ internal sealed unsafe class BareReplay : IDisposable
     /// <summary>One whole frame; <paramref name="beforeSwap"/> runs once everything is drawn (a look at the picture).</summary>
     public void Frame(Action? beforeSwap)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(_clear);
         if (_scene) DrawScene();
@@ -147,8 +149,12 @@ internal sealed unsafe class BareReplay : IDisposable
         else DrawUi(Raylib.GetScreenHeight());
         Rlgl.EnableBackfaceCulling();
         beforeSwap?.Invoke();
+        LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
         Raylib.EndDrawing();
     }
+
+    /// <summary>The last frame's time from its start to the buffer swap (what the swap waits for is the rest), in stopwatch ticks.</summary>
+    public long LastSubmitTicks { get; private set; }
 
     void LoadUiBuffer()
     {

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events;
 using Gulpville.Events.MissionPass;
+using Gulpville.Gameplay;
 using Gulpville.Session;
 
 namespace Gulpville.Benchmarks;
@@ -12,7 +14,8 @@ namespace Gulpville.Benchmarks;
 /// the shop tab, the mission pass and the event kit, then home with the cloud quest's countdown ticking, each opened through the popup stack as a player would reach it,
 /// with the frame time and the bytes each frame allocates while it opens (animating) and once it stands (at rest),
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
-/// <c>--window</c> draws too (run under xvfb-run).
+/// <c>--window</c> draws too (run under xvfb-run), compares each screen at rest with its bare replay (where the UI
+/// pass's time went: gathering, draw calls, what the swap waits for) and ends with home against a frame of play.
 /// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks]</c>.
 /// </summary>
 public static class MetaScreensBenchmark
@@ -37,6 +40,7 @@ public static class MetaScreensBenchmark
     /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
     static string? Snapshots;
     static int s_frame;
+    static double s_lastMedian;
     /// <summary>With <c>--meshes</c> (headless), each frame also builds the mesh of every graphic the window's UI
     /// pass would draw, as that pass does: a popup's first frame then pays for its meshes, glyphs and text as on screen.</summary>
     static bool Meshes;
@@ -98,6 +102,55 @@ public static class MetaScreensBenchmark
             if (GC.GetTotalAllocatedBytes(true) != before) quiet.Restart();
         }
         if (quiet.Elapsed < TimeSpan.FromMilliseconds(500)) Console.Error.WriteLine("meta benchmark: the process never went quiet after the start; measuring anyway");
+    }
+
+    /// <summary>Home at rest again, its whole frame (update and draw) and its picture drawn again, in ms: held to a frame of play.</summary>
+    static double s_homeFrame, s_homeDraw;
+
+    /// <summary>
+    /// The biggest level in play in the same window once the screens are done, a bot steering as a person would (no
+    /// boosters), the game stepped by the wall clock as home was: its whole frames (update, physics, drawing) and its
+    /// picture drawn again, beside home's. Home may cost no more than a frame of play.
+    /// </summary>
+    static void HomeAgainstPlay(GameRuntime runtime, Action step)
+    {
+        var session = GameRefManager.instance!;
+        session.PlayOn = false;
+        AutoplayBot.AttachPersonLike(session, 1).FiresBoosters = false;
+        GameData.ForceUpdateLevel(45);
+        var started = session.PlayLevelAsync(new RuntimeLevelData(LevelContent.LoadLevel(BiggestLevelPlay.BiggestLevel), null));
+        started.Forget();
+        StepUntil(step, () => started.IsCompleted, 600);
+        StepUntil(step, () => LevelController.instance is { IsLoadingComplete: true }, 600);
+        if (!session.cardController.HasDealt) session.OnStartAnimCardGameplay();
+        bool InPlay() => session.Phase == LevelPhase.Playing && !session.isComplete && RenderWorld.Of(runtime).MainCamera is not null;
+        StepUntil(step, InPlay, 1200);
+        Step(step, 300); // past the first waking and the first burst of falls
+        var frames = new List<double>(300);
+        for (int i = 0; i < 600 && frames.Count < 300; i++)
+        {
+            bool before = InPlay();
+            double ms = WindowFrameBenchmark.Time(step);
+            if (before && InPlay()) frames.Add(ms);
+        }
+        var draws = new List<double>(60);
+        for (int i = 0; i < 60; i++) draws.Add(WindowFrameBenchmark.Time(() => WindowFrameBenchmark.DrawGame(runtime)));
+        if (frames.Count == 0)
+        {
+            Console.Error.WriteLine("meta benchmark: the level never came into play; home is not compared with play");
+            return;
+        }
+        double frame = WindowFrameBenchmark.Median(frames), draw = WindowFrameBenchmark.Median(draws);
+        Console.WriteLine($"  home against a frame of play ({BiggestLevelPlay.BiggestLevel}, {frames.Count} frames in play; load average {LoadAverage()}):");
+        Console.WriteLine($"    whole frame: home {s_homeFrame,7:F3} ms, play {frame,7:F3} ms, ratio {s_homeFrame / frame:F2}{(s_homeFrame > frame ? " (home dearer)" : "")}");
+        Console.WriteLine($"    picture drawn again: home {s_homeDraw,7:F3} ms, play {draw,7:F3} ms, ratio {s_homeDraw / draw:F2}{(s_homeDraw > draw ? " (home dearer)" : "")}");
+    }
+
+    /// <summary>The machine's load over the last minute, five and fifteen (other programs' work slows both sides of a comparison).</summary>
+    static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
     static int Screens(int rest, bool window)
@@ -183,9 +236,12 @@ public static class MetaScreensBenchmark
         views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration);
         Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true);
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
-        bare?.Compare("home at rest again");
+        s_homeFrame = s_lastMedian;
+        if (bare is not null) s_homeDraw = bare.Compare("home at rest again");
         bare?.Summary();
-        return AtRest(atRest, "a meta screen");
+        int verdict = AtRest(atRest, "a meta screen");
+        if (bare is not null) HomeAgainstPlay(runtime, step);
+        return verdict;
     }
 
     /// <summary>
@@ -195,30 +251,76 @@ public static class MetaScreensBenchmark
     /// </summary>
     sealed class BareSide(GameRuntime runtime)
     {
-        const int Block = 20, Rounds = 4;
+        // Short blocks, many rounds: on a machine others load, the load drifts within seconds, and both sides meet it alike.
+        const int Block = 5, Rounds = 16;
         const double Bar = 1.10;
         readonly List<(string What, double Ratio)> _ratios = new();
 
-        public void Compare(string what)
+        /// <summary>Compares one screen's drawing; answers the game's median draw in ms.</summary>
+        public double Compare(string what)
         {
             WindowFrameBenchmark.DrawGame(runtime);
             using var bare = new BareReplay(runtime, bufferedUi: true);
             Action game = () => WindowFrameBenchmark.DrawGame(runtime), plain = bare.Frame;
+            var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
             var a = new List<double>(Block * Rounds * 2);
             var b = new List<double>(Block * Rounds * 2);
+            var gather = new List<double>(Block * Rounds * 2);
+            var send = new List<double>(Block * Rounds * 2);
+            var submit = new List<double>(Block * Rounds * 2);
+            void Game()
+            {
+                a.Add(WindowFrameBenchmark.Time(game));
+                gather.Add(Stopwatch.GetElapsedTime(0, ui.LastGatherTicks).TotalMilliseconds);
+                send.Add(Stopwatch.GetElapsedTime(0, ui.LastDrawTicks).TotalMilliseconds);
+            }
+            void Bare()
+            {
+                b.Add(WindowFrameBenchmark.Time(plain));
+                submit.Add(Stopwatch.GetElapsedTime(0, bare.LastSubmitTicks).TotalMilliseconds);
+            }
             for (int round = 0; round < Rounds; round++)
             {
-                for (int i = 0; i < Block; i++) a.Add(WindowFrameBenchmark.Time(game));
-                for (int i = 0; i < 2 * Block; i++) b.Add(WindowFrameBenchmark.Time(plain));
-                for (int i = 0; i < Block; i++) a.Add(WindowFrameBenchmark.Time(game));
+                for (int i = 0; i < Block; i++) Game();
+                for (int i = 0; i < 2 * Block; i++) Bare();
+                for (int i = 0; i < Block; i++) Game();
             }
             if (Snapshots is { } folder) Snapshot(bare, folder, what);
+            // What the pass kept from frame to frame must be what it would place afresh.
+            var kept = ui.LastVertices.ToArray();
+            ui.ForgetPlaced();
+            WindowFrameBenchmark.DrawGame(runtime);
+            if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
             _ratios.Add((what, ma / mb));
             Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
                               $"{bare.UiVertexCount / 3} UI triangles in {bare.UiRunCount} runs, {bare.DrawCount} mesh draws");
+            Console.WriteLine($"      game's UI pass: gather {WindowFrameBenchmark.Median(gather):F3} ms, draw calls {WindowFrameBenchmark.Median(send):F3} ms; " +
+                              $"bare up to the swap {WindowFrameBenchmark.Median(submit):F3} ms; {ui.LastRunCount} runs against the bare side's {bare.UiDrawCount} draws, {ui.LastSectionCount} sections");
             Console.WriteLine($"      by shader: {bare.UiByShader()}");
+            Console.WriteLine($"      most pixels: {BiggestSections(ui)}");
             Console.WriteLine($"      passes: {string.Join(", ", runtime.Rendering.Ordered.Select(p => $"{p.GetType().Name} {p.Order}"))}");
+            return ma;
+        }
+
+        /// <summary>The sections that cover the most pixels (what the overdraw is made of): graphic, share of the screen.</summary>
+        static string BiggestSections(UIRenderPass ui)
+        {
+            var vertices = ui.LastVertices.ToArray();
+            double screen = Raylib_cs.Raylib.GetScreenWidth() * (double)Raylib_cs.Raylib.GetScreenHeight();
+            var areas = ui.LastSections.Where(p => p.Count > 0).Select(p =>
+            {
+                double area = 0;
+                for (int i = p.First; i + 2 < p.First + p.Count; i += 3)
+                {
+                    var (a, b, c) = (vertices[i], vertices[i + 1], vertices[i + 2]);
+                    area += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5;
+                }
+                var g = p.Key.Graphic;
+                string text = g is UIText t ? $" \"{t.Text}\" {t.FontSize} px" : "";
+                return (Name: $"{g.Transform.Parent?.GameObject.Name}/{g.GameObject.Name} ({g.GetType().Name}{text}, {p.Count / 3} triangles)", Share: area / screen);
+            }).OrderByDescending(x => x.Share).Take(8);
+            return string.Join("; ", areas.Select(x => $"{x.Name} {x.Share:F2}"));
         }
 
         /// <summary>Both pictures of a screen written side by side, to see that the bare replay draws what the game does.</summary>
@@ -241,7 +343,7 @@ public static class MetaScreensBenchmark
             if (_ratios.Count == 0) return;
             var worst = _ratios.MaxBy(r => r.Ratio);
             int over = _ratios.Count(r => r.Ratio > Bar);
-            Console.WriteLine($"  against the bare replay: worst {worst.What} {worst.Ratio:F2}, {over} of {_ratios.Count} screens over {Bar:F2}");
+            Console.WriteLine($"  against the bare replay: worst {worst.What} {worst.Ratio:F2}, {over} of {_ratios.Count} screens over {Bar:F2} (load average {LoadAverage()})");
         }
     }
 
@@ -314,6 +416,7 @@ public static class MetaScreensBenchmark
         if (firstFrame)
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
         times.Sort();
+        s_lastMedian = times[times.Count / 2];
         long max = bytes.Max();
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +

@@ -20,12 +20,16 @@ public sealed class UIMesh
     public IReadOnlyList<UIMeshSection> Sections => _sections;
     public int VertexCount => _vertices.Count;
 
+    /// <summary>Counts every change to the triangles: the UI pass keeps a graphic's placed corners while it stands.</summary>
+    internal int Version { get; private set; }
+
     // The drawing pass reads the arrays straight, without a call per vertex.
     internal ReadOnlySpan<UIVertex> VertexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
     internal ReadOnlySpan<int> IndexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
 
     public void Clear()
     {
+        Version++;
         _vertices.Clear();
         _indices.Clear();
         _sections.Clear();
@@ -49,6 +53,7 @@ public sealed class UIMesh
     /// <summary>Starts a section drawn with a texture (null: plain colour) and a material (null: the graphic's).</summary>
     public void BeginSection(Texture2D? texture, UIMaterial? material = null, bool useGraphicDefaults = false)
     {
+        Version++;
         CloseSection();
         _sections.Add(new UIMeshSection(_indices.Count, 0, texture, material, useGraphicDefaults));
     }
@@ -63,24 +68,28 @@ public sealed class UIMesh
     /// <summary>Seals the last section; the UI pass calls it before drawing.</summary>
     internal void Finish()
     {
+        Version++;
         if (_sections.Count == 0 && _indices.Count > 0) _sections.Add(new UIMeshSection(0, _indices.Count, null, null, true));
         else CloseSection();
     }
 
     public int AddVertex(Vector2 position, Color color, Vector2 uv)
     {
+        Version++;
         _vertices.Add(new UIVertex(position, color, uv));
         return _vertices.Count - 1;
     }
 
     public int AddVertex(UIVertex v)
     {
+        Version++;
         _vertices.Add(v);
         return _vertices.Count - 1;
     }
 
     public void AddTriangle(int a, int b, int c)
     {
+        Version++;
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);
@@ -101,6 +110,7 @@ public sealed class UIMesh
     /// <summary>A quad from four corners given lower-left, upper-left, upper-right, lower-right.</summary>
     public void AddQuad(ReadOnlySpan<UIVertex> corners)
     {
+        Version++;
         int i = _vertices.Count;
         for (int k = 0; k < 4; k++) _vertices.Add(corners[k]);
         AddTriangle(i, i + 1, i + 2);

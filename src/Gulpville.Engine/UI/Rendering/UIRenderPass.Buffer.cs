@@ -36,6 +36,8 @@ public sealed partial class UIRenderPass
     // Room for the busiest screens (a popup over home draws about 150,000 corners): the first popup opened over a
     // full home must not grow it in its first frame. Made with the window's first frame; a headless game never draws.
     const int ScreenVertices = 1 << 18;
+    // The same for the sections the pass remembers from frame to frame (home gathers about 170, a popup over it a few hundred).
+    const int ScreenSections = 1 << 11;
     GpuVertex[] _vertices = [];
     int _vertexCount;
     readonly List<Run> _runs = new();
@@ -63,15 +65,19 @@ public sealed partial class UIRenderPass
         _runs.Add(new Run(state, first, count));
     }
 
-    /// <summary>Sends the frame's vertices in one upload, into a buffer kept from frame to frame (grown when short).</summary>
+    /// <summary>
+    /// Sends the frame's vertices in one upload, into a buffer kept from frame to frame (grown when short): only the
+    /// span written this frame, nothing for a screen at rest, all of them into a buffer made anew.
+    /// </summary>
     unsafe void SendVertices()
     {
         if (_vertexCount == 0) return;
-        int bytes = _vertexCount * sizeof(GpuVertex);
+        int start = _placed.WrittenStart, end = Math.Min(_placed.WrittenEnd, _vertexCount);
         fixed (GpuVertex* data = _vertices)
         {
             if (_vao == 0 || _vertexCount > _gpuCapacity)
             {
+                (start, end) = (0, _vertexCount);
                 ReleaseBuffer();
                 _gpuCapacity = Math.Max(_vertices.Length, 4096);
                 _vao = Rlgl.LoadVertexArray();
@@ -86,7 +92,7 @@ public sealed partial class UIRenderPass
                 Rlgl.EnableVertexAttribute(ColorSlot);
                 Rlgl.DisableVertexArray();
             }
-            Rlgl.UpdateVertexBuffer(_vbo, data, bytes, 0);
+            if (end > start) Rlgl.UpdateVertexBuffer(_vbo, data + start, (end - start) * sizeof(GpuVertex), start * sizeof(GpuVertex));
         }
     }
 

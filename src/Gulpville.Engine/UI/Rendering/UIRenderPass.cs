@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
@@ -24,6 +25,7 @@ public sealed partial class UIRenderPass : IRenderPass
     Rect _screen;
     RoundedPanel? _roundPanel;
     (Vector4 Centre, Vector4 Inverse, Vector4 Half) _round;
+    readonly PlacedSections _placed = new();
 
     internal UIRenderPass(UISystem ui) => _ui = ui;
 
@@ -32,14 +34,27 @@ public sealed partial class UIRenderPass : IRenderPass
     /// <summary>Triangles and runs of the last frame, for the benchmarks.</summary>
     internal int LastVertexCount => _vertexCount;
     internal int LastRunCount => _runs.Count;
+    internal int LastSectionCount => _placed.Count;
+    internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
+
+    /// <summary>Where the last frame's time went on the game's thread, in stopwatch ticks: gathering the
+    /// triangles (layout, meshes, transforms) and sending them with the runs' draw calls.</summary>
+    internal long LastGatherTicks { get; private set; }
+    internal long LastDrawTicks { get; private set; }
+
+    /// <summary>Places and sends every corner again next frame, as if nothing had stood (a check that what was kept is what would be placed).</summary>
+    internal void ForgetPlaced() => _placed.Forget();
 
     public void Render(RenderTarget target)
     {
         _screenHeight = target.Height;
         _screen = new Rect(0, 0, target.Width, target.Height);
         _roundPanel = null;
+        long start = Stopwatch.GetTimestamp();
         _ui.UpdateLayoutIfNeeded();
         Gather();
+        long gathered = Stopwatch.GetTimestamp();
+        LastGatherTicks = gathered - start;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -50,6 +65,7 @@ public sealed partial class UIRenderPass : IRenderPass
         {
             SendVertices();
             DrawRuns();
+            LastDrawTicks = Stopwatch.GetTimestamp() - gathered;
         }
         finally
         {
@@ -65,6 +81,8 @@ public sealed partial class UIRenderPass : IRenderPass
     {
         _vertexCount = 0;
         _runs.Clear();
+        _placed.Reserve(ScreenSections);
+        _placed.BeginFrame();
         var canvases = _ui.SortedCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
@@ -95,13 +113,32 @@ public sealed partial class UIRenderPass : IRenderPass
             var offset = mat?.MainTextureOffset ?? Vector2.Zero;
             var scale = mat?.MainTextureScale ?? Vector2.One;
             int first = _vertexCount;
-            var bounds = AppendTriangles(mesh, section, m, tint, offset, scale);
-            // Off the screen or outside its clip, a section costs the GPU its vertices and nothing shows.
-            if (!bounds.Overlaps(item.Clip ?? _screen) || !bounds.Overlaps(_screen))
+            var key = new SectionKey(g, mesh, k, m, tint, offset, scale, _screenHeight);
+            Rect bounds;
+            bool kept = _placed.TryKeep(key, first, out var placed);
+            if (kept && placed.Count > 0)
+            {
+                // Standing as it stood: its corners are still in the buffer, here and on the GPU.
+                bounds = placed.Bounds;
+                _vertexCount += placed.Count;
+            }
+            else
+            {
+                bounds = kept ? placed.Bounds : default;
+                // Off the screen or outside its clip, a section costs the GPU its vertices and nothing shows.
+                if (!kept || Shows(bounds, item.Clip))
+                {
+                    bounds = AppendTriangles(mesh, section, m, tint, offset, scale);
+                    _placed.Wrote(first, _vertexCount);
+                }
+            }
+            if (!Shows(bounds, item.Clip))
             {
                 _vertexCount = first;
+                _placed.Add(key, first, 0, bounds);
                 continue;
             }
+            _placed.Add(key, first, _vertexCount - first, bounds);
             // Only a graphic the hole or the rounded mask's corners reach pays for their coverage per pixel.
             var round = item.RoundClip is { } panel && CornersReach(panel, bounds) ? panel : null;
             var hole = item.Hole;
@@ -112,6 +149,8 @@ public sealed partial class UIRenderPass : IRenderPass
             AddRun(state, first, _vertexCount - first);
         }
     }
+
+    bool Shows(Rect bounds, Rect? clip) => bounds.Overlaps(clip ?? _screen) && bounds.Overlaps(_screen);
 
     /// <summary>Appends a section's triangles and gives their bounds in window pixels (y up, as the masks' rectangles).</summary>
     Rect AppendTriangles(UIMesh mesh, UIMeshSection section, in Matrix4x4 m, Color tint, Vector2 uvOffset, Vector2 uvScale)
