@@ -126,11 +126,11 @@ public abstract class Graphic : Component
     /// <summary>
     /// Builds the meshes of every graphic under <paramref name="root"/> now, hidden and see-through ones too: a part
     /// of a screen first shown in play (an arrow, a counter fading in) then refills storage it already has instead of
-    /// growing it in the frame it appears.
+    /// growing it in the frame it appears. A hidden screen (its canvas off) is laid out first at the size it shows at.
     /// </summary>
     public static void BuildMeshesAhead(Transform root)
     {
-        UISystem.Current?.UpdateLayoutIfNeeded();
+        UISystem.Current?.LayOutAhead(root);
         foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.GetMesh();
     }
 
