@@ -131,8 +131,12 @@ public abstract class Graphic : Component
     public static void BuildMeshesAhead(Transform root)
     {
         UISystem.Current?.LayOutAhead(root);
-        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.GetMesh();
+        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.BuildMeshAhead();
     }
+
+    /// <summary>Builds this graphic's mesh ahead of its first showing; a graphic whose content its screen sets as it
+    /// opens (an empty label) also makes what that content will need.</summary>
+    protected internal virtual void BuildMeshAhead() => GetMesh();
 
     /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.
     /// Derived graphics that own lists or materials override this too, calling the base.</summary>
