@@ -59,6 +59,7 @@ public static class MetaScreensBenchmark
         TraceOpening = args.Contains("--trace-opening");
         HomeOnly = args.Contains("--home");
         Meshes = args.Contains("--meshes");
+        TraceMeshes = Meshes && args.Contains("--trace-meshes");
         int openings = Array.IndexOf(args, "--openings");
         HoldOpenings = openings >= 0;
         if (HoldOpenings && openings + 1 < args.Length && !args[openings + 1].StartsWith("--", StringComparison.Ordinal))
@@ -370,10 +371,24 @@ public static class MetaScreensBenchmark
                     var item = items[i];
                     if (item.Alpha * item.Graphic.DrawColor.A <= 0.001f) continue;
                     if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
+                    long before = TraceMeshes ? GC.GetAllocatedBytesForCurrentThread() : 0;
                     item.Graphic.GetMesh();
+                    if (TraceMeshes) TraceMesh(item.Graphic, GC.GetAllocatedBytesForCurrentThread() - before);
                 }
             }
         };
+    }
+
+    /// <summary>With <c>--trace-meshes</c> (and <c>--meshes</c>), each graphic whose mesh took 2 KB or more as it was
+    /// built is named with its path and text: what a screen's first frame still builds.</summary>
+    static bool TraceMeshes;
+
+    static void TraceMesh(Graphic graphic, long bytes)
+    {
+        if (bytes < 2048) return;
+        string path = graphic.GameObject.Name;
+        for (var t = graphic.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        Console.WriteLine($"    mesh built: {bytes,7} B {graphic.GetType().Name} {path}{(graphic is UIText text ? $" \"{text.Text}\"" : "")}");
     }
 
     internal static bool StepUntil(Action step, Func<bool> condition, int max)

@@ -312,6 +312,42 @@ public sealed class UITextTests
     }
 
     [Fact]
+    public void An_empty_label_built_ahead_takes_the_words_its_box_holds_without_garbage()
+    {
+        // A popup's body, filled as the popup opens: built ahead while empty, its first words refill what it made.
+        // The glyphs are met once first (the font's atlas is the font's, not the label's); the runtime may recompile
+        // a hot method on this thread once, so the best round is what the label itself costs.
+        using var game = new TestGame(TextTestFonts.ContentDir);
+        const string words = "Every won level drops coins in. Break it open to keep them all, before it fills up!";
+        var met = MakeText(words, new Vector2(780, 460));
+        met.FontSize = 44;
+        _ = met.GetMesh();
+        long fewest = long.MaxValue, fresh = 0;
+        for (int round = 0; round < 3 && fewest > 0; round++)
+        {
+            var body = MakeText("", new Vector2(780, 460));
+            body.FontSize = 44;
+            Graphic.BuildMeshesAhead(body.Transform);
+            Assert.Equal(0, body.GetMesh().VertexCount);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            body.Text = words;
+            _ = body.GetMesh();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(words, body.Layout.VisibleText.Replace("\n", " "));
+
+            var plain = MakeText("", new Vector2(780, 460));
+            plain.FontSize = 44;
+            _ = plain.GetMesh();
+            before = GC.GetAllocatedBytesForCurrentThread();
+            plain.Text = words;
+            _ = plain.GetMesh();
+            fresh = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, fewest);
+        Assert.True(fresh > 0, "a label not built ahead makes its lists with its first words");
+    }
+
+    [Fact]
     public void Characters_written_in_place_lay_out_as_the_same_string_would_and_change_without_garbage()
     {
         using var game = new TestGame(TextTestFonts.ContentDir);

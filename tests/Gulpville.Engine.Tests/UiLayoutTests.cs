@@ -51,6 +51,71 @@ public sealed class UiLayoutTests
         Assert.True(rt.Rect.Width >= 1080 - 0.01f && rt.Rect.Height >= 1920 - 0.01f, $"{rt.Rect.Width} x {rt.Rect.Height}");
     }
 
+    /// <summary>A hidden screen (its canvas off under a kept manager object) holding a canvas of its own, as a shop
+    /// popup holds the shop's page.</summary>
+    static (Canvas Screen, Canvas Inner, RectTransform Row) HiddenScreen(TestGame game)
+    {
+        game.Runtime.ScreenWidth = 540;
+        game.Runtime.ScreenHeight = 1080;
+        var holder = new GameObject("Popups");
+        var screen = RectTransform.Create("Screen", holder.Transform);
+        screen.Stretch();
+        var canvas = screen.AddComponent<Canvas>();
+        screen.AddComponent<CanvasScaler>();
+        canvas.Enabled = false;
+        var page = RectTransform.Create("Page", screen.Transform);
+        page.Stretch();
+        var inner = page.AddComponent<Canvas>();
+        var row = RectTransform.Create("Row", page.Transform);
+        row.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(1080, 200));
+        row.AddComponent<Image>();
+        return (canvas, inner, row);
+    }
+
+    [Fact]
+    public void A_screen_laid_out_while_hidden_shows_at_the_screen_s_size()
+    {
+        // Laid out ahead while hidden, and laid out by frames while hidden: either way it shows filling the screen
+        // (1080 x 2160 units at half scale), its inner canvas a part of it, not a second screen sized on its own.
+        for (int ahead = 0; ahead < 2; ahead++)
+        {
+            using var game = new TestGame();
+            var (screen, inner, row) = HiddenScreen(game);
+            game.Step(2);
+            if (ahead == 1)
+            {
+                UISystem.Current!.LayOutAhead(row.Transform);
+                Assert.Equal(new Vector2(1080, 2160), inner.RectTransform.Rect.Size);
+                Assert.Equal(540, row.WorldRect.Width, 1);
+            }
+            screen.Enabled = true;
+            game.Step();
+            Assert.Equal(new Vector2(1080, 2160), inner.RectTransform.Rect.Size);
+            Assert.Equal(new Vector2(1080, 2160), screen.RectTransform.Rect.Size);
+            var shown = row.WorldRect;
+            Assert.Equal(540, shown.Width, 1);
+            Assert.Equal(1080, shown.Y + shown.Height, 1); // at the top of the screen
+        }
+    }
+
+    [Fact]
+    public void A_canvas_moved_under_another_takes_its_place_there()
+    {
+        using var game = new TestGame();
+        var (_, root) = UiTestKit.Canvas(game);
+        var slot = RectTransform.Create("Slot", root.Transform);
+        slot.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(400, 300));
+        var page = RectTransform.Create("Page");
+        page.Stretch();
+        page.AddComponent<Canvas>();
+        game.Step();
+        Assert.Equal(new Vector2(1080, 1920), page.Rect.Size); // a root of its own: the whole screen
+        page.Transform.SetParent(slot.Transform, worldPositionStays: false);
+        game.Step();
+        Assert.Equal(new Vector2(400, 300), page.Rect.Size);
+        Assert.Equal(new Rect(440, 810, 400, 300), page.WorldRect);
+    }
+
     [Fact]
     public void A_fade_or_a_pulse_every_frame_leaves_the_layout_alone_and_a_move_does_not()
     {

@@ -126,13 +126,17 @@ public abstract class Graphic : Component
     /// <summary>
     /// Builds the meshes of every graphic under <paramref name="root"/> now, hidden and see-through ones too: a part
     /// of a screen first shown in play (an arrow, a counter fading in) then refills storage it already has instead of
-    /// growing it in the frame it appears.
+    /// growing it in the frame it appears. A hidden screen (its canvas off) is laid out first at the size it shows at.
     /// </summary>
     public static void BuildMeshesAhead(Transform root)
     {
-        UISystem.Current?.UpdateLayoutIfNeeded();
-        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.GetMesh();
+        UISystem.Current?.LayOutAhead(root);
+        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.BuildMeshAhead();
     }
+
+    /// <summary>Builds this graphic's mesh ahead of its first showing; a graphic whose content its screen sets as it
+    /// opens (an empty label) also makes what that content will need.</summary>
+    protected internal virtual void BuildMeshAhead() => GetMesh();
 
     /// <summary>A copy builds its own mesh: copies of one template (pooled texts, icons) each draw what they hold.
     /// Derived graphics that own lists or materials override this too, calling the base.</summary>

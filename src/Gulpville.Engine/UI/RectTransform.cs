@@ -150,6 +150,9 @@ public sealed class RectTransform : Component, ITransformFollower
     /// <summary>A canvas at the top of a UI tree owns its rectangle: the screen in canvas units.</summary>
     internal void SetRootRect(Vector2 size, Vector3 position, float scale)
     {
+        if (_rootSize is null)
+            _placed = (_anchorMin, _anchorMax, _anchoredPosition, _sizeDelta, Transform.LocalScale);
+        else if (_rootSize != size) UISystem.Current?.MarkLayoutDirty(); // a resized canvas places its tree again
         _rootSize = size;
         _anchorMin = _anchorMax = new Vector2(0.5f, 0.5f);
         _sizeDelta = size;
@@ -160,6 +163,20 @@ public sealed class RectTransform : Component, ITransformFollower
         if (t.LocalScale != s) t.LocalScale = s;
     }
 
+    /// <summary>A canvas sized as a root goes back to its place in its parent (a nested canvas again): the anchors,
+    /// position, size and scale it had before, the layout placing it afresh.</summary>
+    internal void LeaveRoot()
+    {
+        if (_rootSize is null) return;
+        _rootSize = null;
+        (_anchorMin, _anchorMax, _anchoredPosition, _sizeDelta, var scale) = _placed;
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        _hasApplied = false;
+        Apply();
+        UISystem.Current?.MarkLayoutDirty();
+    }
+
+    (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Position, Vector2 Size, Vector3 Scale) _placed;
 
     /// <summary>
     /// Writes the pivot's position into the transform from the parent's current rectangle. When something else

@@ -44,6 +44,9 @@ public sealed class UIMesh
 
     /// <summary>Room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, for a
     /// graphic that knows its mesh's size before building it.</summary>
+    /// <summary>Room for <paramref name="sections"/> sections (a text's glyphs spread over several atlas pages).</summary>
+    public void ReserveSections(int sections) => _sections.EnsureCapacity(sections);
+
     public void Reserve(int vertices, int indices)
     {
         _vertices.EnsureCapacity(vertices);

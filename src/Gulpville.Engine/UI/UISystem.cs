@@ -120,25 +120,52 @@ public sealed partial class UISystem : IFrameSystem
     public void UpdateLayout()
     {
         float w = Runtime.ScreenWidth, h = Runtime.ScreenHeight;
+        // A canvas sized as a root while the canvas above it was off (a screen's inner canvas, its screen hidden)
+        // is nested again now: it takes its rectangle from its parent as before, ahead of the roots' layout.
+        foreach (var c in _canvases)
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && !c.IsRootCanvas) c.RectTransform.LeaveRoot();
         foreach (var c in _canvases)
         {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
-            var scaler = c.GetComponent<CanvasScaler>();
-            if (scaler is { Enabled: true }) c.ScaleFactor = scaler.ComputeScaleFactor(w, h);
-            float s = c.ScaleFactor;
-            var rt = c.RectTransform;
-            var parentScale = c.Transform.Parent?.LossyScale.X ?? 1f;
-            if (c.Transform.Parent is null) rt.SetRootRect(new Vector2(w, h) / s, new Vector3(w * 0.5f, h * 0.5f, 0), s);
-            else
-            {
-                rt.SetRootRect(new Vector2(w, h) / s, c.Transform.LocalPosition, s / (parentScale == 0 ? 1 : parentScale));
-                var target = new Vector3(w * 0.5f, h * 0.5f, 0);
-                if (c.Transform.Position != target) c.Transform.Position = target;
-            }
-            LayoutRebuilder.RebuildTree(rt);
+            // A canvas under one that is off is hidden with it, and laid out as a part of it once it shows.
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || !ParentCanvasesEnabled(c)) continue;
+            LayOut(c, w, h);
         }
         LayoutDirty = false;
         _laidOutWidth = w;
         _laidOutHeight = h;
+    }
+
+    /// <summary>
+    /// Lays out the hidden screen <paramref name="root"/> belongs to (its canvas off) at the size it will show at, so
+    /// its pictures and texts can be built ahead at their real size; its canvas lays out again as it shows. A part of
+    /// a shown screen is laid out with the rest.
+    /// </summary>
+    public void LayOutAhead(Transform root)
+    {
+        UpdateLayoutIfNeeded();
+        Canvas? top = null;
+        for (var t = root; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { IsDestroyed: false } c) top = c;
+        if (top is null || top.IsActiveAndEnabled && ParentCanvasesEnabled(top)) return;
+        foreach (var c in top.GameObject.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (c != top) c.RectTransform.LeaveRoot();
+        LayOut(top, Runtime.ScreenWidth, Runtime.ScreenHeight);
+    }
+
+    static void LayOut(Canvas c, float w, float h)
+    {
+        var scaler = c.GetComponent<CanvasScaler>();
+        if (scaler is { Enabled: true }) c.ScaleFactor = scaler.ComputeScaleFactor(w, h);
+        float s = c.ScaleFactor;
+        var rt = c.RectTransform;
+        var parentScale = c.Transform.Parent?.LossyScale.X ?? 1f;
+        if (c.Transform.Parent is null) rt.SetRootRect(new Vector2(w, h) / s, new Vector3(w * 0.5f, h * 0.5f, 0), s);
+        else
+        {
+            rt.SetRootRect(new Vector2(w, h) / s, c.Transform.LocalPosition, s / (parentScale == 0 ? 1 : parentScale));
+            var target = new Vector3(w * 0.5f, h * 0.5f, 0);
+            if (c.Transform.Position != target) c.Transform.Position = target;
+        }
+        LayoutRebuilder.RebuildTree(rt);
     }
 }

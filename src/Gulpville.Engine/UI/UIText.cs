@@ -81,7 +81,7 @@ public sealed class UIText : Graphic, ILayoutElement
     }
 
     /// <summary>The characters shown, without making a string of them.</summary>
-    public ReadOnlySpan<char> Characters => _textInChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+    public ReadOnlySpan<char> Characters => _standIn > 0 ? StandIn.AsSpan(0, _standIn) : _textInChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
 
     /// <summary>
     /// Shows <paramref name="characters"/> without making a string: a countdown or a counter written into a
@@ -272,8 +272,37 @@ public sealed class UIText : Graphic, ILayoutElement
         if (m != _builtMaterial || (m is not null && m.Version != _builtMaterialVersion)) SetMeshDirty();
     }
 
+    /// <summary>
+    /// An empty label (one its screen fills as it opens: a level's number, a price, a line of the rules) lays out a
+    /// stand-in as long as its box holds first, so its layout, layers and mesh are made now and the words it gets
+    /// later refill them; it is empty again after.
+    /// </summary>
+    protected internal override void BuildMeshAhead()
+    {
+        if (Characters.Length == 0)
+        {
+            var r = RectTransform.Rect;
+            float size = Math.Max(1f, _fontSize);
+            int perLine = (int)Math.Clamp(r.Width / (size * 0.5f), 1, StandIn.Length);
+            int lines = _wordWrap ? (int)Math.Clamp(r.Height / (size * 1.2f), 1, StandIn.Length) : 1;
+            _standIn = Math.Clamp(perLine * lines, RoomForCharacters, StandIn.Length);
+            _textVersion++;
+            SetVerticesDirty();
+            GetMesh();
+            _standIn = 0;
+            _textVersion++;
+            SetVerticesDirty();
+        }
+        GetMesh();
+    }
+
+    // Short words of digits, as a price or a count reads: the stand-in an empty label is built ahead with.
+    static readonly string StandIn = string.Concat(Enumerable.Repeat("0000 ", 64));
+    int _standIn;
+
     /// <summary>Characters (and glyph quads) every label has room for beyond twice its text.</summary>
     const int RoomForCharacters = 8;
+    const int SectionsPerLayer = 8;
     // The characters and the quads the label's kept lists last took room for.
     int _layoutRoom, _meshRoom;
 
@@ -293,6 +322,9 @@ public sealed class UIText : Graphic, ILayoutElement
             _meshRoom = (_meshRoom == 0 ? drawn : 2 * drawn) + RoomForCharacters * TextGeometry.CopiesPerGlyph(_fontMaterial);
             _quads.EnsureCapacity(_meshRoom);
             mesh.Reserve(_meshRoom);
+            // A section per run of glyphs on one atlas page in each layer: words whose glyphs sit on two pages
+            // (a face's page and its fallback's, or a page that filled up) change pages every few glyphs.
+            mesh.ReserveSections(Math.Max(SectionsPerLayer * TextGeometry.CopiesPerGlyph(_fontMaterial), _meshRoom / 4));
         }
         TextGeometry.Build(layout, _fontMaterial, _quads, layers);
         while (_layerMaterials.Count < layers.Count) _layerMaterials.Add(new UIMaterial($"text layer {_layerMaterials.Count}", TextShader.Sdf));
