@@ -110,7 +110,7 @@ public sealed partial class UISystem : IFrameSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || !ParentCanvasesEnabled(c)) continue;
             if (c.GetComponent<CanvasScaler>() is { Enabled: true } scaler && scaler.ComputeScaleFactor(w, h) != c.ScaleFactor) return true;
         }
         return false;
@@ -122,7 +122,9 @@ public sealed partial class UISystem : IFrameSystem
         float w = Runtime.ScreenWidth, h = Runtime.ScreenHeight;
         foreach (var c in _canvases)
         {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            // A part with a canvas of its own under a switched-off screen is no root: it is hidden with that screen
+            // and keeps its own place for when the screen comes back (sized as the window, it would stay so).
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || !ParentCanvasesEnabled(c)) continue;
             var scaler = c.GetComponent<CanvasScaler>();
             if (scaler is { Enabled: true }) c.ScaleFactor = scaler.ComputeScaleFactor(w, h);
             float s = c.ScaleFactor;
