@@ -195,6 +195,13 @@ public class HomeTests
         int before = GameData.GetCoin();
         GameData.IncreaseCoin(40); // the level's coins are in the balance before the fly shows them arriving
         h.Home.OnLevelEnded(Outcomes.Won(3, coins: 40));
+        // Home shows again (its counter wakes and refreshes) before the fly: the old balance holds until the coins land.
+        var pill = h.Home.coinDisplay!;
+        pill.GameObject.SetActive(false);
+        pill.GameObject.SetActive(true);
+        pill.Refresh();
+        h.Game.Step();
+        Assert.Equal(before, pill.Shown);
         var run = h.Home.EntryQueue.RunAsync();
         h.Game.Step(2);
         var fly = h.Home.resourcesAnimation!;
