@@ -438,6 +438,35 @@ public sealed class UiPlacementTests
         game.Step();
         Assert.Equal(new Vector3(1080 - 200, 1920 - 200, 0), coin.Transform.Position);
     }
+
+    [Fact]
+    public void A_part_with_a_canvas_of_its_own_keeps_its_place_while_the_screen_above_it_is_switched_off()
+    {
+        using var game = new TestGame();
+        var (rootCanvas, root) = UiTestKit.Canvas(game);
+        // A screen with its own canvas, and on it a counter raised once above an overlay (so it kept a canvas).
+        var screen = RectTransform.Create("Screen", root.Transform);
+        screen.Stretch();
+        var screenCanvas = screen.AddComponent<Canvas>();
+        var pill = RectTransform.Create("Pill", screen.Transform);
+        pill.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -100), new Vector2(400, 110));
+        pill.AddComponent<Canvas>();
+        game.Step();
+        var shown = pill.WorldRect;
+
+        // The screen and everything above it go off for a while (a level in front) with the counter still active:
+        // it must not be taken for a root and sized as the window, its corner at the window's centre.
+        screenCanvas.Enabled = false;
+        rootCanvas.Enabled = false;
+        game.Step(3);
+        rootCanvas.Enabled = true;
+        screenCanvas.Enabled = true;
+        game.Step(2);
+
+        Assert.Equal(shown, pill.WorldRect);
+        Assert.Equal(new Vector2(400, 110), pill.SizeDelta);
+        Assert.Equal(Vector3.One, pill.Transform.LocalScale);
+    }
 }
 
 public sealed class UiTemplateTests

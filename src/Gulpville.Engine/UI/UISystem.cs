@@ -110,7 +110,7 @@ public sealed partial class UISystem : IFrameSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled || !c.IsRootCanvas || !ParentCanvasesEnabled(c)) continue;
             if (c.GetComponent<CanvasScaler>() is { Enabled: true } scaler && scaler.ComputeScaleFactor(w, h) != c.ScaleFactor) return true;
         }
         return false;

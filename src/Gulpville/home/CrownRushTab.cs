@@ -40,7 +40,8 @@ public sealed class CrownRushTab : Component
             tab._glints[i]!.randomRange = 14;
             glint.GameObject.SetActive(false);
         }
-        tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size);
+        // Locked, the tab shows what the crown rush gives in a level: its mini clocks.
+        tab._locker = UIButtonLockerCtrl.Attach(card.RectTransform, size, SpriteManager.GetUICommon(Gameplay.BoosterType.ExtraTime));
         card.RaycastTarget = true;
         var press = card.AddComponent<Button>();
         press.OnClick.AddListener(tab.OnClicked);

@@ -37,6 +37,10 @@ public sealed partial class StateHome
         _lastLevelWon = outcome.Won;
         _lastLevelCoins = outcome.Won ? Math.Max(0, outcome.CoinsPaid) : 0;
         NeedAnimate = outcome.Won;
+        // The won coins are in the balance already; the counter keeps the old one until they land on it, so home
+        // never shows the new balance first and then counts up to it again.
+        if (_lastLevelCoins > 0) coinDisplay?.Hold(GameData.GetCoin() - _lastLevelCoins);
+        else coinDisplay?.Release();
     }
 
     /// <summary>
@@ -106,10 +110,22 @@ public sealed partial class StateHome
         NeedAnimate = false;
         int coins = _lastLevelCoins;
         _lastLevelCoins = 0;
-        if (coins <= 0 || resourcesAnimation is not { } fly) return;
-        await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
-        fly.SetResourceToAnimateAccordingToCurrentState(new AnimateResource { Coin = coins });
-        await fly.StartAnimation();
+        if (coins <= 0 || resourcesAnimation is not { } fly)
+        {
+            coinDisplay?.Release();
+            return;
+        }
+        try
+        {
+            await Wait.Until(() => !ViewManager.IsInGameView, DestroyCancellationToken);
+            fly.SetResourceToAnimateAccordingToCurrentState(new AnimateResource { Coin = coins });
+            await fly.StartAnimation();
+        }
+        finally
+        {
+            // A fly that never started leaves the counter on the balance, not on the held number.
+            if (!fly.IsAnimating && coinDisplay is { IsCounting: true } held) held.Release();
+        }
     }
 
     /// <summary>The win's coins for the piggy bank go in: they fly out of the hole into the banner, which counts them in.</summary>

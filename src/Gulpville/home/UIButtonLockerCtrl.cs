@@ -18,13 +18,37 @@ public sealed class UIButtonLockerCtrl : Component
 
     public bool IsLocked => _cover is { Alpha: > 0.5f };
 
-    public static UIButtonLockerCtrl Attach(RectTransform button, Vector2 size)
+    /// <summary>The greyed look of what a locked button holds, as on the locked booster slots.</summary>
+    static readonly Color LockedTint = new(0.62f, 0.6f, 0.68f, 1);
+
+    /// <summary>
+    /// Puts the lock over <paramref name="button"/>: a dimmed cover whose square at the left shows
+    /// <paramref name="icon"/> (what the feature gives) greyed with a padlock on its corner, or the padlock alone.
+    /// </summary>
+    public static UIButtonLockerCtrl Attach(RectTransform button, Vector2 size, Sprite? icon = null)
     {
         var cover = TemplatePageParts.Panel("Lock", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Color(0.15f, 0.12f, 0.25f, 0.6f), 30);
-        TemplatePageParts.Panel("Padlock", cover.Transform, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(60, 60), TemplatePageParts.Grey, 14);
+        var square = TemplatePageParts.Panel("Padlock", cover.Transform, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(60, 60), TemplatePageParts.Grey, 14);
+        var lockSprite = SpriteManager.GetUICommon("Badge_Lock");
+        if (icon is not null)
+        {
+            var look = Picture("Icon", square.Transform, new Vector2(0.5f, 0.5f), new Vector2(52, 52), icon);
+            look.Color = LockedTint;
+            Picture("Lock Badge", square.Transform, new Vector2(1, 0), new Vector2(34, 34), lockSprite);
+        }
+        else Picture("Lock Badge", square.Transform, new Vector2(0.5f, 0.5f), new Vector2(48, 48), lockSprite);
         var ctrl = button.AddComponent<UIButtonLockerCtrl>();
         ctrl._cover = cover.AddComponent<CanvasGroup>();
         return ctrl;
+    }
+
+    static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 size, Sprite? sprite)
+    {
+        var image = TemplatePageParts.Node(name, parent, anchor, Vector2.Zero, size).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>Puts the lock on or off at once.</summary>

@@ -195,6 +195,13 @@ public class HomeTests
         int before = GameData.GetCoin();
         GameData.IncreaseCoin(40); // the level's coins are in the balance before the fly shows them arriving
         h.Home.OnLevelEnded(Outcomes.Won(3, coins: 40));
+        // Home shows again (its counter wakes and refreshes) before the fly: the old balance holds until the coins land.
+        var pill = h.Home.coinDisplay!;
+        pill.GameObject.SetActive(false);
+        pill.GameObject.SetActive(true);
+        pill.Refresh();
+        h.Game.Step();
+        Assert.Equal(before, pill.Shown);
         var run = h.Home.EntryQueue.RunAsync();
         h.Game.Step(2);
         var fly = h.Home.resourcesAnimation!;
@@ -228,6 +235,48 @@ public class HomeTests
             return done.IsCompleted;
         }, 600));
         Assert.Equal(sounds.Order(), heard.Order());
+    }
+
+    [Fact]
+    public void The_coin_counter_comes_home_in_its_place_after_a_booster_s_gift_showed_it_over_a_level()
+    {
+        using var h = new HomeFixture(storedLevel: 4);
+        var pill = h.Home.coinDisplay!;
+        var pillRect = pill.GetComponent<Engine.UI.RectTransform>()!;
+        h.Game.Step(2);
+        var home = pillRect.WorldRect;
+        var views = ViewManager.instance!;
+        Assert.True(h.Game.Host.StepUntil(() => views.ChangeToGameView(false).IsCompleted && views.CurrentView == ViewID.Game, 600), "the level did not come in front");
+
+        // A booster's gift opens over the level: its coins stand alone above the dim, the screens below them off.
+        var popups = h.Popups;
+        var open = popups.LoadPopupAsync(PopupID.UnlockBooster, true);
+        var gift = popups.GetPopup<StateUnlockBooster>(PopupID.UnlockBooster)!;
+        gift.SetUpData(StateUnlockBooster.StartingAmount, BoosterManager.instance!.Info(BoosterType.Energy), BoosterType.Energy);
+        Assert.True(h.Game.Host.StepUntil(() => open.IsCompleted && gift.CurrentState == ViewState.Shown, 300));
+        h.Game.Step(5);
+        TapUntil(h, gift.collectButton!, () => !popups.IsPopupActive(PopupID.UnlockBooster));
+        h.Game.Host.StepSeconds(0.6f);
+
+        Assert.True(h.Game.Host.StepUntil(() => views.ChangeToHomeView(false).IsCompleted && views.CurrentView == ViewID.Home, 600), "home did not come back");
+        h.Game.Step(5);
+        Assert.True(pill.GameObject.ActiveInHierarchy);
+        Assert.Equal(home, pillRect.WorldRect);
+        // Nothing cream and large lies over home's lower right.
+        var ui = Engine.UI.UISystem.Current!;
+        var items = new List<Engine.UI.UIDrawItem>();
+        float w = h.Game.Runtime.ScreenWidth, ht = h.Game.Runtime.ScreenHeight;
+        foreach (var canvas in ui.SortedCanvases)
+        {
+            ui.CollectDrawItems(canvas, items);
+            foreach (var item in items)
+            {
+                if (item.Alpha < 0.5f || item.Graphic.Color != Amberfield.TemplatePageParts.Cream) continue;
+                var r = item.Graphic.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+                float x0 = MathF.Max(w / 2, r.X), x1 = MathF.Min(w, r.X + r.Width), y0 = MathF.Max(0, r.Y), y1 = MathF.Min(ht / 2, r.Y + r.Height);
+                Assert.False(x1 > x0 && y1 > y0 && (x1 - x0) * (y1 - y0) > 0.25f * (w / 2) * (ht / 2), item.Graphic.GameObject.Name + " covers home's lower right");
+            }
+        }
     }
 
     [Fact]

@@ -45,6 +45,30 @@ public class MailStripTests
         Assert.Equal(ToolTipInMailReward.StripWidth - size.X, tip.Background.AnchoredPosition.X, 0.5f);
     }
 
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void A_row_s_gifts_keep_clear_of_its_claim_button_and_its_texts(int width, int height)
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = width;
+        game.Runtime.ScreenHeight = height;
+        var canvas = UiBuild.ScreenCanvas("Mail", 0);
+        // The team reward: coins and a frame, whose ring is the widest cell.
+        var mail = new MailMessageAdvance { id = "team", GiftMails = [new SSGiftInfo { nameGift = "coin", countGift = 40 }, new SSGiftInfo { nameGift = "FrameGold", countGift = 1 }] };
+        var row = MailRowView.Create(canvas.Transform, new ItemMailData { MailData = mail }, Vector2.Zero, new Vector2(840, 184));
+        game.Step(3);
+        var claim = row.ClaimButton!.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        float scale = claim.Width / 170;
+        var ring = row.Tooltip!.Background!.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.UI.RoundedPanel>()).Single(p => p is not null)!;
+        var ringRect = ring.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(claim.X - (ringRect.X + ringRect.Width) >= 20 * scale, $"the ring ends {claim.X - (ringRect.X + ringRect.Width)} px before the claim button");
+        var strip = row.Tooltip.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        var rowRect = row.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+        Assert.True(strip.X >= rowRect.X + 430 * scale, "the gifts reach into the texts");
+    }
+
     [Fact]
     public void Gifts_without_an_icon_are_left_out_and_a_timed_gift_reads_in_the_passs_time_form()
     {

@@ -25,6 +25,10 @@ public sealed class MailRowView : Component
     public string ExpireIn { get; private set; } = "";
     public Transform? ClaimAnchor => ClaimButton?.Transform;
 
+    /// <summary>The gifts' strip on a row: its width, and how far its right edge stands in from the row's (the claim
+    /// button, 170 wide, sits 20 in, so the strip keeps 30 clear of it).</summary>
+    public const float StripWidth = 180, StripRightInset = 220;
+
     static readonly Color Unread = Color.FromBytes(0xFF, 0xF4, 0xD6), Read = Color.FromBytes(0xEE, 0xEA, 0xF4);
 
     public static MailRowView Create(Transform parent, ItemMailData data, Vector2 at, Vector2 size)
@@ -56,7 +60,9 @@ public sealed class MailRowView : Component
             TemplatePageParts.Label("x" + mail.GiftMails![0].countGift.ToString(System.Globalization.CultureInfo.InvariantCulture), bg.Transform, new Vector2(1, 0.5f), new Vector2(-205, 0), new Vector2(80, 60), 44, TemplatePageParts.Pink, outline: true);
         if (strip)
         {
-            row.Tooltip = ToolTipInMailReward.Create(bg.Transform, new Vector2(1, 0.5f), new Vector2(-200, 0), new Vector2(210, 130));
+            // Between the texts (ending 430 in) and the claim button, with room on both sides so a frame's ring
+            // never stands against the button.
+            row.Tooltip = ToolTipInMailReward.Create(bg.Transform, new Vector2(1, 0.5f), new Vector2(-StripRightInset, 0), new Vector2(StripWidth, 130));
             row.Tooltip.ShowMessageObject(mail.GiftMails!);
         }
         row.ClaimButton = TemplatePageParts.Button(hasGifts ? LocalizationUtil.GetTextOr("mailbox_claim", "Claim") : LocalizationUtil.GetTextOr("mailbox_delete", "Delete"),

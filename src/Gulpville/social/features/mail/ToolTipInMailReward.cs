@@ -152,11 +152,12 @@ public sealed class ToolTipInMailReward : Component
             var (icon, name, count, frame) = shown[i];
             if (i > 0 && usePlusSign)
             {
-                var p = TemplatePageParts.Label("+", background.Transform, new Vector2(0, 0.5f), new Vector2(x + Plus / 2, 8), new Vector2(Plus, 60), 44, TemplatePageParts.Ink);
+                // Placed by their left edges (the anchor is their pivot), cells and signs follow each other exactly.
+                var p = TemplatePageParts.Label("+", background.Transform, new Vector2(0, 0.5f), new Vector2(x, 8), new Vector2(Plus, 60), 44, TemplatePageParts.Ink);
                 listRewardObjectInMessage.Add(p.GameObject);
                 x += Plus;
             }
-            var node = TemplatePageParts.Node("Reward " + name, background.Transform, new Vector2(0, 0.5f), new Vector2(x + Cell / 2, 0), new Vector2(Cell, Cell));
+            var node = TemplatePageParts.Node("Reward " + name, background.Transform, new Vector2(0, 0.5f), new Vector2(x, 0), new Vector2(Cell, Cell));
             if (frame)
             {
                 var ring = node.AddComponent<RoundedPanel>();
