@@ -226,14 +226,14 @@ public class HomeTests
     {
         using var h = new HomeFixture(storedLevel: 4);
         var fly = h.Home.resourcesAnimation!;
-        var done = fly.AddAnimateResource(new AnimateResource { Magnet = 1, Heart = 1 }, 0, null, ItemIDSource.Error);
-        var heard = new HashSet<string>();
         string[] sounds = ["Booster_Appear", "Hit_Button_Play", "Heart_Appear", "Yorv_CollectCoin_3"];
-        Assert.True(h.Game.Host.StepUntil(() =>
-        {
-            foreach (var s in sounds) if (AudioSystem.GetActiveCount(s) > 0) heard.Add(s);
-            return done.IsCompleted;
-        }, 600));
+        // The clips are given here rather than waited for from the game's own loading, which a busy run may not have
+        // finished; they are counted as started, as a short clip can begin and end between two frames.
+        foreach (var s in sounds) AudioSystem.allMusic[s] = AudioClip.Create(s, 0.3f);
+        var before = sounds.Select(AudioSystem.StartedCount).ToArray();
+        var done = fly.AddAnimateResource(new AnimateResource { Magnet = 1, Heart = 1 }, 0, null, ItemIDSource.Error);
+        Assert.True(h.Game.Host.StepUntil(() => done.IsCompleted, 600));
+        var heard = sounds.Where((s, i) => AudioSystem.StartedCount(s) > before[i]);
         Assert.Equal(sounds.Order(), heard.Order());
     }
 
