@@ -43,7 +43,7 @@ public sealed class MailRowView : Component
         var (title, detail) = MailTexts.RowTexts(mail);
         row.Title = title;
         row.ShortDetail = detail;
-        row.ExpireIn = "Expires in: " + MailTexts.Expiry(mail);
+        row.ExpireIn = GameTexts.Format("mailbox_expires_in", "Expires in: {0}", MailTexts.Expiry(mail));
         bool singleLife = mail.GiftMails is { Length: 1 } g && MailRules.IsLifeGift(g[0]?.nameGift);
         bool hasGifts = mail.GiftMails is { Length: > 0 };
         var icon = TemplatePageParts.Panel("Icon", bg.Transform, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120, 120), singleLife ? TemplatePageParts.Pink : TemplatePageParts.Violet, 26);
