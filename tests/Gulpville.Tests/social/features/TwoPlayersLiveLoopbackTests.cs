@@ -118,6 +118,8 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
             Assert.True(InView(chat, last!), "the newest line is out of view");
             Assert.Equal(hebrew, last!.ShownName);
             Assert.True(chat.content!.SizeDelta.Y > chat.list!.Viewport!.Rect.Height, "the chat never filled its frame");
+            // Read as they came, in front of her: the team tab's dot stays out.
+            Assert.False(StateHome.instance!.teamChatDot!.IsLit);
 
             // Scrolled up by the wheel, the reader keeps their place: a new line shows the marker, not the line.
             var frame = chat.list.Viewport.WorldRect;
@@ -143,6 +145,16 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
             Assert.False(chat.NewMessagesShown);
         });
 
+        // Bob goes home; Ann's next line waits for him there, on the team tab's dot.
+        b.Do(game =>
+        {
+            var home = ViewManager.instance!.viewButtons!.Single(v => v.content?.ID == ViewID.Home);
+            LoopbackCloud.Tap(game, home);
+            Assert.True(StepUntil(game, () => !bobTab.IsLooked));
+        });
+        a.Do(game => Say(game, annTab.Chat!, "see you 👋"));
+        b.Do(game => Assert.True(StepUntil(game, () => StateHome.instance!.teamChatDot!.IsLit), "the line from a mate never lit the dot"));
+
         // Ann kicks Bob from the Members page: his open screen leaves the team at once, and he is told.
         a.Do(game =>
         {
@@ -159,6 +171,8 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
             Assert.True(StepUntil(game, () => bobTab.LookName == "NoTeam", Second), "the kicked player's screen kept the team");
             Assert.Contains(game.LogLines, l => l.Text.Contains("notice: You are no longer a member of Gulp Pair.", StringComparison.Ordinal));
             Assert.Null(Teams.GuildInfo);
+            // Out of the team, none of its chat is left to read.
+            Assert.False(StateHome.instance!.teamChatDot!.IsLit);
         });
     }
 

@@ -65,6 +65,12 @@ public sealed partial class ChatController : IChatListener
         _lastTime = default;
         isFirstLoad = true;
         View?.ClearAll();
+        // Out of the team, nothing of its chat waits to be read: the dots go out.
+        if (Unread > 0)
+        {
+            Unread = 0;
+            OnGetNewMessage?.Invoke(0);
+        }
     }
 
     // ---- sending ----
@@ -195,6 +201,17 @@ public sealed partial class ChatController : IChatListener
             if (m is ChatMessageAdvance a) list.Add(a);
         cacheMessages = list.ToArray();
         int unread = CountUnread(cacheMessages, SocialGuildManager.UserID(), GetCreateAtLastTimeSeen());
+        // A line that comes while the player has the team tab in front is read there: the tab's dot stays out.
+        if (unread > 0 && ViewManager.instance?.GetView(ViewID.Guild) is TeamTabView { IsLooked: true })
+        {
+            SetLastTimeSeen();
+            unread = 0;
+            if (Unread > 0)
+            {
+                Unread = 0;
+                OnGetNewMessage?.Invoke(0);
+            }
+        }
         if (unread > 0)
         {
             Unread = unread;
