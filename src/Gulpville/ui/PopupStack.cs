@@ -48,7 +48,7 @@ public sealed class PopupLife
     public void Open(object? keeper = null)
     {
         Keeper = keeper;
-        var stack = _stack ?? PopupStack.Current;
+        var stack = PopupStack.Current;
         if (_stack is not null && _stack != stack) _stack.Remove(this);
         _stack = stack;
         stack.ToFront(this);
