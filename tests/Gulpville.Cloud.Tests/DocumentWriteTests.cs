@@ -111,6 +111,19 @@ public sealed class DocumentWriteTests
         Assert.Equal(true, a.Data["other"]);
     }
 
+    [Fact]
+    public async Task Reads_of_one_transaction_side_by_side_are_each_remembered()
+    {
+        var tx = new Transaction(async (_, _) =>
+        {
+            await Task.Yield(); // each read ends on a thread of its own
+            return null;
+        });
+        await Task.WhenAll(Enumerable.Range(0, 200).Select(i => Task.Run(() => tx.GetAsync("Things", "d" + (i % 100)))));
+        Assert.Equal(100, tx.Reads.Count);
+        Assert.Equal(100, tx.Seen.Count);
+    }
+
     [Theory]
     [InlineData("{\"a\":{\"__time__\":[1,2]}}")]
     [InlineData("{\"a\":{\"__double__\":\"1.5\"},\"b\":[1,{\"__ref__\":\"User/x\"}]}")]

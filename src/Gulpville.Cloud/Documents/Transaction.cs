@@ -18,13 +18,18 @@ public sealed class Transaction(Func<string, string, Task<CloudDocument?>> read)
     /// </summary>
     internal Dictionary<(string Collection, string Id), CloudDocument?> Seen { get; } = new();
 
+    /// <summary>Reads a document; reads of one attempt may run side by side (two documents read in one round trip's time).</summary>
     public async Task<CloudDocument?> GetAsync(string collection, string id)
     {
         var doc = await read(collection, id);
-        Reads.RemoveAll(r => r.Collection == collection && r.Id == id);
-        Reads.Add(new DocRead(collection, id, doc?.Version ?? 0));
-        Seen[(collection, id)] = doc is null ? null
+        var seen = doc is null ? null
             : new CloudDocument(doc.Collection, doc.Id, Values.CloudValues.CloneMap(doc.Data), doc.Version, doc.CreateTime, doc.UpdateTime);
+        lock (Reads)
+        {
+            Reads.RemoveAll(r => r.Collection == collection && r.Id == id);
+            Reads.Add(new DocRead(collection, id, doc?.Version ?? 0));
+            Seen[(collection, id)] = seen;
+        }
         return doc;
     }
 

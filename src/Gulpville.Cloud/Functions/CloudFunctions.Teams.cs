@@ -176,8 +176,11 @@ public sealed partial class CloudFunctions
         Rules.PlainText.Require("name", extra.GetValueOrDefault("name"));
         return await InTurnAsync<object?>(teamId, async tx =>
         {
-            var team = await tx.GetAsync(Teams, teamId) ?? throw CloudException.NotFound("The team does not exist.");
-            var user = await tx.GetAsync("User", uid);
+            // Both read at once: on a database each read is a round trip, and every player of a new team joins so.
+            var (teamRead, userRead) = (tx.GetAsync(Teams, teamId), tx.GetAsync("User", uid));
+            await Task.WhenAll(teamRead, userRead);
+            var team = await teamRead ?? throw CloudException.NotFound("The team does not exist.");
+            var user = await userRead;
             if (team.Data.GetValueOrDefault("isPublic") as bool? ?? true)
             {
                 Join(tx, team, user, uid);
