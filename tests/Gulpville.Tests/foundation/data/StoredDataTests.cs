@@ -72,14 +72,21 @@ public class StoredDataTests
         var flag = new StoredFlag("test_flag");
         Stars.Set(3);
         flag.Set(true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // A read or write that allocates does so in every round; the runtime may allocate once, in whichever round it
+        // counts these calls to optimise them (later in a busy process), so the best of a few rounds is asked.
+        long fewest = long.MaxValue;
         int sum = 0;
-        for (int i = 0; i < 1000; i++)
+        for (int round = 0; round < 5 && fewest > 0; round++)
         {
-            Stars.Set(i % 20);
-            sum += Stars.Get() + (flag.Get() ? 1 : 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++)
+            {
+                Stars.Set(i % 20);
+                sum += Stars.Get() + (flag.Get() ? 1 : 0);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.True(sum > 0);
     }
 
