@@ -34,7 +34,6 @@ public class DeadTypeTests
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
         "Gulpville.Offers.Kit.ShineEffect",
-        "Gulpville.Offers.Kit.ZoomScaleYEffect",
     };
 
     static SortedSet<string> DeadTypes()
