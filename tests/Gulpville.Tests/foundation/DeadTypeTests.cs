@@ -33,7 +33,6 @@ public class DeadTypeTests
     /// </summary>
     static readonly HashSet<string> Known = new(StringComparer.Ordinal)
     {
-        "Gulpville.Offers.Kit.ShineEffect",
     };
 
     static SortedSet<string> DeadTypes()
