@@ -114,6 +114,16 @@ public static class OfferArt
             var beam = EndlessOfferArt.Panel("Ray", light.Transform, Vector2.Zero, new Vector2(lightSize * 0.15f, lightSize), ray, lightSize * 0.075f);
             beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * MathF.PI / 4);
         }
+        // Three sparkles on the rim that flash now and then while the banner shows.
+        var shine = banner.AddComponent<ShineEffect>();
+        ReadOnlySpan<Vector2> at = [new(-0.45f, 0.28f), new(0.46f, -0.22f), new(-0.43f, -0.34f)];
+        shine.rect = new RectTransform[at.Length];
+        for (int i = 0; i < at.Length; i++)
+        {
+            var sparkle = EndlessOfferArt.Panel("Sparkle", banner.Transform, at[i] * size, new Vector2(26, 26), Color.FromBytes(0xFF, 0xF6, 0xC8), 5);
+            sparkle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+            shine.rect[i] = sparkle.GetComponent<RectTransform>()!;
+        }
         var rotator = banner.AddComponent<BannerLightRotator>();
         rotator.lightEffect = light;
         rotator.offerAvailable = offerAvailable;

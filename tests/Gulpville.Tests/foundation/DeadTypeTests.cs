@@ -13,29 +13,9 @@ public class DeadTypeTests
     [Fact]
     public void Every_type_of_the_game_is_named_by_another_or_kept_by_name()
     {
-        var dead = DeadTypes().Where(t => !Known.Contains(t)).ToList();
+        var dead = DeadTypes();
         Assert.True(dead.Count == 0, "types nothing names (give them their caller, mark them [KeptByName], or remove them):\n" + string.Join("\n", dead));
     }
-
-    [Fact]
-    public void The_known_unnamed_types_are_all_still_unnamed()
-    {
-        // A type that found its caller (or went) leaves the list, so the list only ever shrinks to nothing.
-        var dead = DeadTypes();
-        var named = Known.Where(t => !dead.Contains(t)).Order().ToList();
-        Assert.True(named.Count == 0, "types that are named now or gone (take them out of the list):\n" + string.Join("\n", named));
-    }
-
-    /// <summary>
-    /// The types the design describes that nothing in the game reaches yet, as this test found them: each is to get
-    /// the caller the design gives it (a screen, a scene, a pool's user), or [KeptByName] where the design says
-    /// nothing calls it. Take a type out as it goes; never add one.
-    /// </summary>
-    static readonly HashSet<string> Known = new(StringComparer.Ordinal)
-    {
-        "Gulpville.Offers.Kit.ShineEffect",
-        "Gulpville.Offers.Kit.ZoomScaleYEffect",
-    };
 
     static SortedSet<string> DeadTypes()
     {

@@ -136,6 +136,15 @@ public class OfferContinueTests
         var panel = StateTimeUp.instance!;
         Assert.True(panel.CrazyDealBannerSlot!.GameObject.ActiveSelf && panel.LuckyPickBannerSlot!.GameObject.ActiveSelf);
         Assert.NotNull(panel.CrazyDealBannerSlot.GameObject.GetComponentInChildren<BannerPrefabController>());
+        // Each banner's button breathes on its height while the banner shows.
+        foreach (var slot in new[] { panel.CrazyDealBannerSlot, panel.LuckyPickBannerSlot })
+        {
+            var button = slot.GameObject.GetComponentInChildren<Gulpville.Offers.Kit.ZoomScaleYEffect>()!.rect!.Transform;
+            float before = button.LocalScale.Y;
+            w.Step(10);
+            Assert.NotEqual(before, button.LocalScale.Y);
+            Assert.Equal(1f, button.LocalScale.X);
+        }
         panel.PayCoins();
         w.Step(30);
         Assert.Equal(PopupID.Shop, Front);

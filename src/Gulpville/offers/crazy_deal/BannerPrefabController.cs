@@ -41,6 +41,8 @@ public sealed class BannerPrefabController : Component
         var buy = EndlessOfferArt.Panel("Buy", rt.Transform, new Vector2(0, -92), new Vector2(260, 66), EndlessOfferArt.Green, 33, raycast: true);
         b.priceTMP = StoreUi.Label(buy.Transform, "", 0, 0, 260, 66, 36, Color.White, HorizontalAlignment.Center, outline: true);
         b.buyButton = buy.AddComponent<Button>();
+        // The buy button breathes on its height while the banner shows.
+        buy.AddComponent<Kit.ZoomScaleYEffect>().rect = buy.GetComponent<RectTransform>();
         b.buyButton.OnClick.AddListener(b.OnPurchaseBtnCLick);
         return b;
     }

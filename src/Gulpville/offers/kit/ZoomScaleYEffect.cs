@@ -12,9 +12,17 @@ public sealed class ZoomScaleYEffect : Component
     /// <summary>Seconds of one half cycle.</summary>
     public float initDuration = 0.5f;
 
-    protected override void OnEnable()
+    bool _running;
+
+    protected override void OnEnable() => Begin();
+
+    // A button built in code is given its rectangle after the component came on.
+    protected override void Start() => Begin();
+
+    void Begin()
     {
-        if (rect is null) return;
+        if (rect is null || _running) return;
+        _running = true;
         SetY(0.9f);
         rect.Transform.DOScaleY(1.05f, initDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
@@ -23,6 +31,7 @@ public sealed class ZoomScaleYEffect : Component
 
     public void ResetEffect()
     {
+        _running = false;
         if (rect is null) return;
         rect.Transform.DOKill(complete: true);
         SetY(0.9f);

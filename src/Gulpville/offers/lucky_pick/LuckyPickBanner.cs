@@ -27,6 +27,8 @@ public sealed class LuckyPickBanner : Component
         var open = EndlessOfferArt.Panel("Open", rt.Transform, new Vector2(0, -92), new Vector2(260, 66), EndlessOfferArt.Green, 33, raycast: true);
         StoreUi.Label(open.Transform, EndlessOfferArt.Text("lucky_pick_open", "Open"), 0, 0, 260, 66, 36, Color.White, HorizontalAlignment.Center, outline: true);
         b.openButton = open.AddComponent<Button>();
+        // The open button breathes on its height while the banner shows.
+        open.AddComponent<Kit.ZoomScaleYEffect>().rect = open.GetComponent<RectTransform>();
         b.openButton.OnClick.AddListener(b.OnOpenLuckyPickClick);
         return b;
     }

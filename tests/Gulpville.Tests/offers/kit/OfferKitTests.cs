@@ -118,5 +118,36 @@ public class OfferKitTests
             flashed = sparkle.Transform.LocalScale.X > 0;
         }
         Assert.True(flashed);
+        // It shrinks away again.
+        game.Step(90);
+        Assert.Equal(0f, sparkle.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Shining_sparkles_make_no_garbage()
+    {
+        using var game = GameTest.New();
+        var host = new GameObject("shine");
+        var shine = host.AddComponent<ShineEffect>();
+        shine.rect = [Rect("a"), Rect("b"), Rect("c")]; // given after it came on, as a banner built in code gives them
+        shine.random = new Random(5);
+        game.Step(300); // past the first shines, so every step has run once
+        // The frame's tracker charges each component's work to it.
+        var tracker = new FrameAllocations();
+        game.Runtime.Allocations = tracker;
+        long charged = 0;
+        bool shone = false;
+        for (int i = 0; i < 300; i++)
+        {
+            tracker.BeginFrame();
+            game.Host.Step();
+            foreach (var (entry, bytes) in tracker.ThisFrame())
+                if (entry.Who == typeof(ShineEffect)) charged += bytes;
+            shone |= shine.rect.Any(r => r.Transform.LocalScale.X > 0);
+        }
+        game.Runtime.Allocations = null;
+        Assert.True(shone, "no sparkle shone");
+        Assert.Equal(0, charged);
+        Assert.Empty(game.Errors);
     }
 }
