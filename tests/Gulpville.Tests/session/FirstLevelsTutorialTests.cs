@@ -152,7 +152,9 @@ public class FirstLevelsTutorialTests
         // The alarm sounds as the card comes up, and the hole stays held until the card is put away.
         Assert.True(w.Game.Host.StepUntil(() => AudioSystem.GetActiveCount("DigitalAlarm") > 0, 60), "the bomb card came up in silence");
         Assert.False(LevelController.IsGamePlayActive);
-        screen.LessonTapTarget!.OnClick.Invoke();
+        // The fixture's level starts with the start-up cover still up, which the game's road has closed by now.
+        PopupManager.Existing?.GetPopup<StateLoading>(PopupID.Loading)?.GameObject.SetActive(false);
+        LoopbackCloud.Tap(w.Game, screen.LessonTapTarget!);
         Assert.True(LevelController.IsGamePlayActive);
         Assert.False(screen.IsBombTutorialShown);
         Assert.False(w.Session.tutorial.Tut);

@@ -34,13 +34,13 @@ public class PreLevelTutorialTests
         Assert.True(pre.PreTutHand!.GameObject.ActiveSelf);
 
         int owned = button.Quantity;
-        pre.LessonTapTarget!.OnClick.Invoke();
+        LoopbackCloud.Tap(h.Game, pre.LessonTapTarget!);
         Assert.False(lessons.PreTut);
         Assert.Null(pre.CurrentPreLesson);
         Assert.True(button.isUsed, "the press did not tick the booster");
         Assert.False(h.Popups.IsPopupActive(PopupID.BuyBooster));
 
-        pre.playButton!.OnClick.Invoke();
+        LoopbackCloud.Tap(h.Game, pre.playButton!);
         Assert.True(h.Game.Host.StepUntil(() => LevelController.instance is { IsLoadingComplete: true } && h.Started == 1, 900), "the level did not start");
         Assert.True(kind.DidShowTutorial());
         Assert.Equal(owned, button.Quantity);
