@@ -141,7 +141,11 @@ public static class MetaScreensBenchmark
             return;
         }
         double frame = WindowFrameBenchmark.Median(frames), draw = WindowFrameBenchmark.Median(draws);
-        Console.WriteLine($"  home against a frame of play ({BiggestLevelPlay.BiggestLevel}, {frames.Count} frames in play; load average {LoadAverage()}):");
+        if (Snapshots is { } folder) WindowFrameBenchmark.DrawGame(runtime, () => BareSide.Save(Path.Combine(folder, "play.png")));
+        var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
+        var scene = RenderWorld.Of(runtime).Pass;
+        Console.WriteLine($"  home against a frame of play ({BiggestLevelPlay.BiggestLevel}, {frames.Count} frames in play; load average {LoadAverage()}; " +
+                          $"{scene.LastBatchCount} batches of {scene.LastInstanceCount} instances, {ui.LastVertexCount / 3} UI triangles in {ui.LastRunCount} runs):");
         Console.WriteLine($"    whole frame: home {s_homeFrame,7:F3} ms, play {frame,7:F3} ms, ratio {s_homeFrame / frame:F2}{(s_homeFrame > frame ? " (home dearer)" : "")}");
         Console.WriteLine($"    picture drawn again: home {s_homeDraw,7:F3} ms, play {draw,7:F3} ms, ratio {s_homeDraw / draw:F2}{(s_homeDraw > draw ? " (home dearer)" : "")}");
     }
@@ -331,7 +335,7 @@ public static class MetaScreensBenchmark
             bare.Frame(() => Save(name + "-bare.png"));
         }
 
-        static void Save(string file)
+        internal static void Save(string file)
         {
             var image = Raylib_cs.Raylib.LoadImageFromScreen();
             Raylib_cs.Raylib.ExportImage(image, file);
