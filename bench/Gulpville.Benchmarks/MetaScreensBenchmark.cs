@@ -118,12 +118,16 @@ public static class MetaScreensBenchmark
         session.PlayOn = false;
         AutoplayBot.AttachPersonLike(session, 1).FiresBoosters = false;
         GameData.ForceUpdateLevel(45);
+        // Home leaves for the level world as its play button has it leave, then the biggest level is played there.
+        var toGame = ViewManager.GetOrCreate().ChangeToGameView(false);
+        StepUntil(step, () => toGame.IsCompleted, 600);
         var started = session.PlayLevelAsync(new RuntimeLevelData(LevelContent.LoadLevel(BiggestLevelPlay.BiggestLevel), null));
         started.Forget();
         StepUntil(step, () => started.IsCompleted, 600);
         StepUntil(step, () => LevelController.instance is { IsLoadingComplete: true }, 600);
         if (!session.cardController.HasDealt) session.OnStartAnimCardGameplay();
-        bool InPlay() => session.Phase == LevelPhase.Playing && !session.isComplete && RenderWorld.Of(runtime).MainCamera is not null;
+        bool InPlay() => session.Phase == LevelPhase.Playing && !session.isComplete && RenderWorld.Of(runtime).MainCamera is not null
+                         && ViewManager.IsInGameView && StateHome.instance is not { CurrentState: ViewState.Shown };
         StepUntil(step, InPlay, 1200);
         Step(step, 300); // past the first waking and the first burst of falls
         var frames = new List<double>(300);
