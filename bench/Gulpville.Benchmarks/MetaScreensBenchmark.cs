@@ -119,12 +119,16 @@ public static class MetaScreensBenchmark
         session.PlayOn = false;
         AutoplayBot.AttachPersonLike(session, 1).FiresBoosters = false;
         GameData.ForceUpdateLevel(45);
+        // Home leaves for the level world as its play button has it leave, then the biggest level is played there.
+        var toGame = ViewManager.GetOrCreate().ChangeToGameView(false);
+        StepUntil(step, () => toGame.IsCompleted, 600);
         var started = session.PlayLevelAsync(new RuntimeLevelData(LevelContent.LoadLevel(BiggestLevelPlay.BiggestLevel), null));
         started.Forget();
         StepUntil(step, () => started.IsCompleted, 600);
         StepUntil(step, () => LevelController.instance is { IsLoadingComplete: true }, 600);
         if (!session.cardController.HasDealt) session.OnStartAnimCardGameplay();
-        bool InPlay() => session.Phase == LevelPhase.Playing && !session.isComplete && RenderWorld.Of(runtime).MainCamera is not null;
+        bool InPlay() => session.Phase == LevelPhase.Playing && !session.isComplete && RenderWorld.Of(runtime).MainCamera is not null
+                         && ViewManager.IsInGameView && StateHome.instance is not { CurrentState: ViewState.Shown };
         StepUntil(step, InPlay, 1200);
         Step(step, 300); // past the first waking and the first burst of falls
         var frames = new List<double>(300);
@@ -142,7 +146,11 @@ public static class MetaScreensBenchmark
             return;
         }
         double frame = WindowFrameBenchmark.Median(frames), draw = WindowFrameBenchmark.Median(draws);
-        Console.WriteLine($"  home against a frame of play ({BiggestLevelPlay.BiggestLevel}, {frames.Count} frames in play; load average {LoadAverage()}):");
+        if (Snapshots is { } folder) WindowFrameBenchmark.DrawGame(runtime, () => BareSide.Save(Path.Combine(folder, "play.png")));
+        var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
+        var scene = RenderWorld.Of(runtime).Pass;
+        Console.WriteLine($"  home against a frame of play ({BiggestLevelPlay.BiggestLevel}, {frames.Count} frames in play; load average {LoadAverage()}; " +
+                          $"{scene.LastBatchCount} batches of {scene.LastInstanceCount} instances, {ui.LastVertexCount / 3} UI triangles in {ui.LastRunCount} runs):");
         Console.WriteLine($"    whole frame: home {s_homeFrame,7:F3} ms, play {frame,7:F3} ms, ratio {s_homeFrame / frame:F2}{(s_homeFrame > frame ? " (home dearer)" : "")}");
         Console.WriteLine($"    picture drawn again: home {s_homeDraw,7:F3} ms, play {draw,7:F3} ms, ratio {s_homeDraw / draw:F2}{(s_homeDraw > draw ? " (home dearer)" : "")}");
     }
@@ -332,7 +340,7 @@ public static class MetaScreensBenchmark
             bare.Frame(() => Save(name + "-bare.png"));
         }
 
-        static void Save(string file)
+        internal static void Save(string file)
         {
             var image = Raylib_cs.Raylib.LoadImageFromScreen();
             Raylib_cs.Raylib.ExportImage(image, file);

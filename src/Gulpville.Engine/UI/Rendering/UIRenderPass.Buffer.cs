@@ -126,9 +126,12 @@ public sealed partial class UIRenderPass
             {
                 program = id;
                 Rlgl.EnableShader(id);
-                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+                if (_matrixSent.Add(id))
+                {
+                    Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+                }
                 for (int t = 0; t < _shaderTextures.Count; t++)
                 {
                     int unit = t + 1;

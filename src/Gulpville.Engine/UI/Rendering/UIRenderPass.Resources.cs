@@ -24,6 +24,12 @@ public sealed partial class UIRenderPass
     const int EvictEveryFrames = 300;
     readonly List<Texture2D> _stale = new();
 
+    // What each program was sent this frame: its matrix and samplers, and the uniforms of the key it drew with last.
+    // Kept for one frame only: raylib's own drawing between frames sets the plain program's matrix, and a
+    // material's properties may change between frames.
+    readonly Dictionary<uint, UniformKey> _sentKeys = new(16);
+    readonly HashSet<uint> _matrixSent = new(16);
+
     /// <summary>
     /// Everything that decides a shader's uniforms; equal keys need no flush between graphics. Materials compare by
     /// their properties: the key lives for one frame's draw, so a property changed since needs no version.
@@ -72,10 +78,16 @@ public sealed partial class UIRenderPass
         var gpu = Compile(shader);
         if (gpu is not { } s) { _shader = null; return true; }
         _shaderTextures.Clear();
+        // A program keeps its uniforms: one that drew this frame with these values (a label's style after the
+        // button under it) needs none sent again, only its textures bound.
+        bool sent = _sentKeys.TryGetValue(s.Id, out var last) && last == key;
         if (material is not null)
         {
-            foreach (var (name, v) in material.FloatValues) SetUniform(s, name, v);
-            foreach (var (name, v) in material.VectorValues) SetUniform(s, name, v);
+            if (!sent)
+            {
+                foreach (var (name, v) in material.FloatValues) SetUniform(s, name, v);
+                foreach (var (name, v) in material.VectorValues) SetUniform(s, name, v);
+            }
             foreach (var (name, t) in material.TextureValues)
             {
                 int loc = Location(s, name);
@@ -83,6 +95,8 @@ public sealed partial class UIRenderPass
                 if (loc >= 0) _shaderTextures.Add((loc, Upload(t)));
             }
         }
+        if (sent) return true;
+        _sentKeys[s.Id] = key;
         var (h, inv) = hole is null ? (Vector4.Zero, Vector4.Zero) : HoleUniforms(hole);
         SetUniform(s, "uiHole", h);
         SetUniform(s, "uiHoleInv", inv);

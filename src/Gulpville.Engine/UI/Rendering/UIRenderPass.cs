@@ -61,6 +61,8 @@ public sealed partial class UIRenderPass : IRenderPass
         _scissor = null;
         _shader = null;
         _uniformKey = default;
+        _sentKeys.Clear();
+        _matrixSent.Clear();
         try
         {
             SendVertices();
