@@ -58,7 +58,8 @@ if [ "$rebuild" = 1 ] || stale; then
   ticker=$!
   trap 'kill "$ticker" 2>/dev/null || true' EXIT
   failed() {
-    echo "run.sh: the build failed:" >&2
+    rm -rf "$next"
+    echo "run.sh: the build failed; the last good build, if any, is left as it was:" >&2
     grep -E ': error |error [A-Z]+[0-9]+' "$log" | sort -u | head -n 40 >&2 || tail -n 40 "$log" >&2
     echo "run.sh: the whole output is in out/build.log" >&2
     exit 1

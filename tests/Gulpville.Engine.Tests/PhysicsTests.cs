@@ -455,6 +455,16 @@ public class PhysicsTests
         Assert.Equal(rb, root.Transform.GetChild(0).GameObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
         Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f); // rests on both balls, level
         Assert.InRange(MathF.Abs(root.Transform.GetChild(0).Position.Y - root.Transform.GetChild(1).Position.Y), 0f, 0.05f);
+
+        // Falling, the body writes its pose back every step; a child collider moved meanwhile is still read in.
+        root.Transform.Position = new Vector3(0, 6, 0);
+        game.Step(5);
+        var moved = root.Transform.GetChild(1);
+        moved.LocalPosition = new Vector3(3, 0, 0);
+        game.Step();
+        Assert.True(root.Transform.Position.Y > 3f);
+        Assert.True(Physics.Raycast(moved.Position + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(moved.GameObject.GetComponent<SphereCollider>(), hit.Collider);
     }
 
     [Fact]

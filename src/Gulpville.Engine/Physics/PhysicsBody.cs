@@ -29,6 +29,9 @@ internal sealed class PhysicsBody : ITransformFollower
     public readonly Rigidbody? Owner;
     public readonly Transform Root;
     public readonly List<ColliderShape> Shapes = new();
+    /// <summary>Shapes whose colliders sit on objects below <see cref="Root"/>: only those keep a pose of their own
+    /// to watch. A prop's single box on its own object has none, so writing its pose back touches no shape.</summary>
+    public int ChildShapes;
     public Vector3 CenterOfMass;
     public int SyncedVersion = -1;
     public bool GeometryDirty = true;
@@ -241,6 +244,8 @@ internal sealed class PhysicsBody : ITransformFollower
         Root.SetPositionAndRotation(pos, rot);
         _pushing = false;
         SyncedVersion = Root.Version;
+        // A shape on the root moves with it, which SyncedVersion above covers; those on children are marked read.
+        if (ChildShapes == 0) return;
         foreach (var s in Shapes) s.SyncedVersion = s.Collider.Transform.Version;
     }
 }

@@ -46,6 +46,8 @@ public sealed partial class PhysicsWorld
 
     static bool ChildMoved(PhysicsBody b)
     {
+        // Shapes on the root move with it, which the root's own version tells.
+        if (b.ChildShapes == 0) return false;
         var shapes = b.Shapes;
         for (int i = 0; i < shapes.Count; i++)
             if (shapes[i].SyncedVersion != shapes[i].Collider.Transform.Version) return true;
@@ -135,11 +137,13 @@ public sealed partial class PhysicsWorld
         var active = Simulation.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is not PhysicsBody { Removed: false, Owner: not null } b || b.PushedAt == _stepCount) continue;
-            var body = b.Body;
-            var type = b.Type;
-            if (type == RigidbodyType.Static) continue;
-            if (type == RigidbodyType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
+            // The simulation's own motion type mirrors the component's (set together), and asking it leaves the
+            // component's memory alone: a step of thousands of awake props touches as little as it can per body.
+            var body = active[i];
+            if (body.Tag is not PhysicsBody { Removed: false, Owner: not null } b || b.PushedAt == _stepCount) continue;
+            var motion = body.MotionType;
+            if (motion == Jitter2.Dynamics.MotionType.Static) continue;
+            if (motion == Jitter2.Dynamics.MotionType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
             b.PushPose();
         }
         _stepCount++;

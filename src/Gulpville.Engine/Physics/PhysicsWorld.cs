@@ -362,7 +362,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.Shape = shape;
         c.GameObject.LayerChanged += _onLayerChanged;
         body.Shapes.Add(shape);
-        if (c.Transform != body.Root) body.Follow(c.Transform);
+        if (c.Transform != body.Root)
+        {
+            body.Follow(c.Transform);
+            body.ChildShapes++;
+        }
         body.MarkGeometryDirty();
         body.MarkSurfaceDirty();
         body.SyncedVersion = -1;
@@ -379,7 +383,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         if (c.Shape == s) c.Shape = null;
         c.GameObject.LayerChanged -= _onLayerChanged;
         var body = s.Body;
-        if (body.Shapes.Remove(s) && c.Transform != body.Root) body.Unfollow(c.Transform);
+        if (body.Shapes.Remove(s) && c.Transform != body.Root)
+        {
+            body.Unfollow(c.Transform);
+            body.ChildShapes--;
+        }
         _shapesById.Remove(s.ShapeId);
         if (s.IsTrigger) _triggers.Remove(s);
         if (!body.Removed)
