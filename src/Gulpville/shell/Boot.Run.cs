@@ -44,6 +44,8 @@ public static partial class Boot
 
         Make<GameplayRun>(runtime);
         Make<UiRun>(runtime);
+        // The road's popups built ahead while home idles.
+        PopupWarmUp.Of(runtime);
         Make<ShellRun>(runtime);
         Make<StarChestRun>(runtime);
 
