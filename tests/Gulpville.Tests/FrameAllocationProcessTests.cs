@@ -68,6 +68,6 @@ public static class FrameAllocationProcessTests
         [Fact]
         public void A_tab_or_popup_built_ahead_opens_within_64_KB() =>
             RunsWithoutGarbage("meta", "60", "--meshes", "--openings",
-                "shop tab,home tab,Lives,Settings,ChestDetails,PiggyBank,Shop,BuyBooster,Starter,WelcomeBackGift");
+                "shop tab,home tab,PreBooster,Lives,Settings,ChestDetails,PiggyBank,Shop,BuyBooster,Starter,WelcomeBackGift");
     }
 }
