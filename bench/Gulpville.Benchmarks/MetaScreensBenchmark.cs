@@ -205,13 +205,15 @@ public static class MetaScreensBenchmark
 
         foreach (var id in Popups)
         {
-            popups.LoadPopupAsync(id, true).Forget();
+            // The opening call is the first frame's, as a player's press is the frame it lands in.
+            void Open() => popups.LoadPopupAsync(id, true).Forget();
             if (TraceOpening)
             {
+                Open();
                 Console.WriteLine($"  {id} opening, traced:");
                 Trace(runtime, step, AnimatingFrames);
             }
-            else Measure(step, $"{id} opening", AnimatingFrames, firstFrame: true);
+            else Measure(step, $"{id} opening", AnimatingFrames, firstFrame: true, open: Open);
             atRest = Math.Max(atRest, Measure(step, $"{id} at rest", rest));
             bare?.Compare($"{id} at rest");
             popups.CloseAllPopupsImmediately();
@@ -224,8 +226,7 @@ public static class MetaScreensBenchmark
             Console.Error.WriteLine("meta benchmark: the mission pass is not on home");
             return 1;
         }
-        pass.Show();
-        Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true);
+        Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true, open: pass.Show);
         if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
         {
             Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
@@ -238,12 +239,10 @@ public static class MetaScreensBenchmark
         Step(step, 30);
 
         var views = ViewManager.instance!;
-        views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration);
-        Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true);
+        Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
         atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
         bare?.Compare("shop tab at rest");
-        views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration);
-        Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true);
+        Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
         s_homeFrame = s_lastMedian;
         if (bare is not null) s_homeDraw = bare.Compare("home at rest again");
@@ -410,8 +409,9 @@ public static class MetaScreensBenchmark
     /// returns the most bytes one frame allocated (or, when another thread allocated between the frames, that). When a
     /// frame allocated on the game's thread, as many frames again are stepped with the runtime charging each allocation
     /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
+    /// <paramref name="open"/> (a popup's or a tab's opening call) runs in the first frame, as a press lands in one.
     /// </summary>
-    internal static long Measure(Action step, string what, int frames, bool firstFrame = false)
+    internal static long Measure(Action step, string what, int frames, bool firstFrame = false, Action? open = null)
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
@@ -422,6 +422,7 @@ public static class MetaScreensBenchmark
             if (MarkFrames) AllocationStacks.FrameStart(s_frame);
             var mark = AllThreads.Now();
             long start = Stopwatch.GetTimestamp();
+            if (i == 0) open?.Invoke();
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var (game, other) = mark.Since();

@@ -63,9 +63,11 @@ public static class FrameAllocationProcessTests
     public class ScreenOpenings
     {
         // Headless, each frame also builds the meshes the window would draw, so a screen's first frame pays for its
-        // pictures and texts as on screen; the tabs, their views built ahead, slide in within 64 KB.
+        // pictures and texts as on screen; the tabs, their views built ahead, slide in within 64 KB, and so open the
+        // popups home built ahead while it stood idle.
         [Fact]
-        public void A_tab_built_ahead_slides_in_within_64_KB() =>
-            RunsWithoutGarbage("meta", "60", "--meshes", "--openings", "shop tab,home tab");
+        public void A_tab_or_popup_built_ahead_opens_within_64_KB() =>
+            RunsWithoutGarbage("meta", "60", "--meshes", "--openings",
+                "shop tab,home tab,PreBooster,Lives,Settings,ChestDetails,PiggyBank,Shop,BuyBooster,Starter,WelcomeBackGift");
     }
 }

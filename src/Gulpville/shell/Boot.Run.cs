@@ -46,6 +46,8 @@ public static partial class Boot
         // Every popup of every kind stands on this one stack, in the order they opened.
         Make<PopupStack>(runtime);
         Make<UiRun>(runtime);
+        // The road's popups built ahead while home idles.
+        PopupWarmUp.Of(runtime);
         Make<ShellRun>(runtime);
         Make<StarChestRun>(runtime);
 

@@ -62,6 +62,9 @@ public sealed class HintPowerUp : PowerUpBase
         // Each shown once and hidden: what a copy does when first woken is done now, not when the compass points.
         while (arrows.Count < maxArrows && CreateArrow(rect) is { } arrow) Wake(arrow.GameObject);
         while (symbols.Count < maxOnScreenSymbols && CreateSymbol(rect) is { } symbol) Wake(symbol.GameObject);
+        // Their pictures too: the window draws them first when the compass points, and would build them all then.
+        foreach (var arrow in arrows) Graphic.BuildMeshesAhead(arrow.Transform);
+        foreach (var symbol in symbols) Graphic.BuildMeshesAhead(symbol.Transform);
     }
 
     static void Wake(GameObject go)

@@ -1,4 +1,5 @@
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Session;
 using Gulpville.SpaceMissionPlugin;
 
@@ -43,7 +44,13 @@ public static class SpaceMissionSetup
         SpaceMissionGameRun.Current.GetSpecialRewardIndex = () => SM_OTimeParseName.GetOTimeIndex(adapter.Weekly, GameData.GetCurrentDisplayLevel());
         var screens = SpaceMissionScreens.Create();
         manager.screens = screens;
-        SpaceMissionMiniBanner.Create();
+        var banner = SpaceMissionMiniBanner.Create();
+        // The banner first shows under the pre-level popup: its pictures and texts are built while home idles.
+        PopupWarmUp.Current?.Add(StepName, () =>
+        {
+            if (banner.IsAlive()) Graphic.BuildMeshesAhead(banner.Transform);
+            return true;
+        });
         manager.OnShowStartPnl += adapter.OnTrackShowStartPnl;
         manager.OnUserJoinEvent += adapter.OnTrackJoinEvent;
         manager.OnNoInternetNotification += adapter.ShowNoInternet;

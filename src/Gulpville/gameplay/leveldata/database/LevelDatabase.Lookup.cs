@@ -102,12 +102,14 @@ public sealed partial class LevelDatabase
             if (r.LevelKeyToLoad is { } key)
             {
                 if (DirectLevel(r.ResolvedLevelUID) is { } direct) return direct.LevelDifficulty;
+                if (_difficultyByKey.TryGetValue(key, out var known)) return known;
                 Loaded<Level> loaded;
                 try { loaded = await LoadAsync<Level>(key, null); }
                 catch (Exception) { loaded = default; }
                 if (loaded.Asset is { } level)
                 {
                     ReleaseUntracked(level);
+                    _difficultyByKey[key] = level.LevelDifficulty;
                     return level.LevelDifficulty;
                 }
             }
@@ -125,6 +127,7 @@ public sealed partial class LevelDatabase
             return null;
         }
         if (DirectLevel(fr.ResolvedLevelUID) is { } shipped) return shipped.LevelDifficulty;
+        if (_difficultyByKey.TryGetValue(fallbackKey, out var knownFallback)) return knownFallback;
         Loaded<Level> fallback;
         try { fallback = await LoadAsync<Level>(fallbackKey, null); }
         catch (Exception e)
@@ -138,6 +141,7 @@ public sealed partial class LevelDatabase
             return null;
         }
         ReleaseUntracked(fallbackLevel);
+        _difficultyByKey[fallbackKey] = fallbackLevel.LevelDifficulty;
         return fallbackLevel.LevelDifficulty;
     }
 

@@ -32,6 +32,8 @@ public sealed partial class LevelDatabase
     readonly Dictionary<object, Action> _releases = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> _initiatedPreloadKeys = new(StringComparer.Ordinal);
     readonly Dictionary<string, Level> _directLevelReferencesMap = new(StringComparer.Ordinal);
+    // A level file's difficulty, read once: home's play button and the pre-level popup both ask it for the next level.
+    readonly Dictionary<string, LevelDifficulty> _difficultyByKey = new(StringComparer.Ordinal);
 
     public LevelDatabase(ConfigLevel? configLevelEditorDefault, IEnumerable<LevelPoolSO>? levelPoolsEditorDefault, ConfigCategory? configCategory,
         IEnumerable<CategoryPoolSO>? localCategoryPools, ConfigBonusLevel? bonusLevelsRefs, IEnumerable<Level>? directlyReferencedDefaultLevels)
@@ -107,6 +109,7 @@ public sealed partial class LevelDatabase
         _categoryProgressManager = null;
         _initiatedPreloadKeys.Clear();
         _directLevelReferencesMap.Clear();
+        _difficultyByKey.Clear();
         foreach (var asset in _loadedAddressableObjects.ToList())
         {
             try { ReleaseLoaded(asset); }
