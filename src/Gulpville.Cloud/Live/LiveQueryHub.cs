@@ -135,6 +135,9 @@ public sealed class LiveQueryHub : IDisposable
             var to = QueryEngine.Update(query, orders, from, id, doc);
             lock (this)
             {
+                // Another listener may have read the query whole after this change while this one stepped: the list
+                // it holds is this result already, and stays the one all of them share.
+                if (to is not null && _latest is { } held && !ReferenceEquals(held, from) && SameDocuments(held, to)) to = held;
                 _steps[_nextStep] = (from, id, doc, to);
                 _nextStep = (_nextStep + 1) % _steps.Length;
                 if (to is not null) _latest = to;
