@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events.SpaceMission;
 using Gulpville.Offers.Endless;
 using Gulpville.SpaceMissionPlugin;
+using Gulpville.Tests.Events.Weekly;
 using static Gulpville.Tests.Events.SpaceMission.RaceFixture;
 
 namespace Gulpville.Tests.Events.SpaceMission;
@@ -58,18 +60,59 @@ public class RaceScreensTests
         Assert.Equal(expected, UIRewardItem.AmountTextOf(name, amount, timed, prefix, racePrefix));
     }
 
-    sealed record Weekly(bool IsValid, int ObjectIndex) : IWeeklyChallengeState;
+    sealed record Weekly(bool IsValid, int ObjectIndex, bool IsInSeason) : IWeeklyChallengeState;
 
     [Theory]
-    [InlineData(false, 2, 30, -1)]
-    [InlineData(true, 2, 11, -1)]
-    [InlineData(true, 0, 12, 1)]
-    [InlineData(true, 2, 12, 3)]
-    [InlineData(true, 7, 40, 4)]
-    public void The_double_collect_icon_follows_the_weekly_season_from_level_12(bool running, int objectIndex, int displayLevel, int expected)
+    [InlineData(false, true, 2, 30, -1)]
+    [InlineData(true, false, 2, 30, -1)] // valid, but between two seasons
+    [InlineData(true, true, 2, 11, -1)]
+    [InlineData(true, true, 0, 12, 1)]
+    [InlineData(true, true, 2, 12, 3)]
+    [InlineData(true, true, 7, 40, 4)]
+    public void The_double_collect_icon_follows_the_weekly_season_from_level_12(bool valid, bool inSeason, int objectIndex, int displayLevel, int expected)
     {
-        Assert.Equal(expected, SM_OTimeParseName.GetOTimeIndex(new Weekly(running, objectIndex), displayLevel));
+        Assert.Equal(expected, SM_OTimeParseName.GetOTimeIndex(new Weekly(valid, objectIndex, inSeason), displayLevel));
         Assert.Equal(-1, SM_OTimeParseName.GetOTimeIndex(null, displayLevel));
+    }
+
+    [Fact]
+    public void The_chest_shows_and_grants_the_weekly_double_collect_only_while_the_weekly_season_runs()
+    {
+        using var weekly = new WeeklyGame();
+        DeviceClock.Freeze(Monday);
+        SpaceMissionSetup.Install();
+        Prefs.SetInt("level", 20);
+        var asked = new List<string>();
+        SpaceMissionResourceManager.I.itemRewardAtlas = name =>
+        {
+            asked.Add(name);
+            return null;
+        };
+        var claim = ((SpaceMissionScreens)SpaceMissionManager.I.screens!).ClaimPanel;
+        List<SpaceMissionReward> chest = [new() { name = "OTime", amount = 60 }, new() { name = "Coin", amount = 100 }];
+        string Icons()
+        {
+            asked.Clear();
+            claim.SetDataReward(0, chest);
+            return string.Join(",", asked);
+        }
+        int DoubleCollectMinutesAfterClaim()
+        {
+            int before = MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute");
+            SpaceMissionManager.TriggerUserClaimedReward(chest);
+            return MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute") - before;
+        }
+
+        // No weekly challenge yet: the plain icon, and the double collect is not granted.
+        Assert.Equal("OTime,Coin", Icons());
+        Assert.Equal(0, DoubleCollectMinutesAfterClaim());
+
+        // The second season of the entry shows the second theme.
+        weekly.Fetch(WeeklyGame.Entry());
+        Assert.True(weekly.Manager.IsInWeeklyChallenge());
+        Assert.Equal("OTime" + (weekly.Manager.ObjectIndex + 1).ToString(CultureInfo.InvariantCulture) + ",Coin", Icons());
+        Assert.Equal("OTime2,Coin", Icons());
+        Assert.Equal(60, DoubleCollectMinutesAfterClaim());
     }
 
     [Fact]

@@ -39,7 +39,9 @@ public static class SpaceMissionSetup
             adapter.aiAvaDefaultList.Add(null);
             adapter.aiFrameDefaultList.Add(null);
         }
-        // The chest's double-collect icon shows this week's object while a weekly season runs.
+        // The double collect of a chest is the weekly challenge's: granted while it is valid, its icon showing this
+        // week's object while a season runs.
+        adapter.Weekly = new WeeklyChallenge.WeeklyChallengeState();
         SpaceMissionGameRun.Current.GetSpecialRewardIndex = () => SM_OTimeParseName.GetOTimeIndex(adapter.Weekly, GameData.GetCurrentDisplayLevel());
         var screens = SpaceMissionScreens.Create();
         manager.screens = screens;
