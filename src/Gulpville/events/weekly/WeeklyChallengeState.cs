@@ -1,3 +1,4 @@
+using Gulpville.Engine.UI;
 using Gulpville.Offers.Endless;
 
 namespace Gulpville.WeeklyChallenge;
@@ -12,4 +13,6 @@ public sealed class WeeklyChallengeState : IWeeklyChallengeState
     public bool IsValid => WeeklyChallengeManager.instance is { IsValid: true };
     public bool IsInSeason => WeeklyChallengeManager.instance?.IsInWeeklyChallenge() ?? false;
     public int ObjectIndex => WeeklyChallengeManager.instance?.ObjectIndex ?? 0;
+    /// <summary>The picture of this season's object; none outside a season or without its art.</summary>
+    public Sprite? ObjectIcon() => IsInSeason ? WeeklyChallengeManager.instance!.GetObjectIcon() : null;
 }

@@ -76,25 +76,20 @@ public class RaceScreensTests
     }
 
     [Fact]
-    public void The_chest_shows_and_grants_the_weekly_double_collect_only_while_the_weekly_season_runs()
+    public void The_chest_shows_this_weeks_object_and_grants_the_double_collect_only_while_the_weekly_season_runs()
     {
         using var weekly = new WeeklyGame();
         DeviceClock.Freeze(Monday);
         SpaceMissionSetup.Install();
         Prefs.SetInt("level", 20);
-        var asked = new List<string>();
-        SpaceMissionResourceManager.I.itemRewardAtlas = name =>
-        {
-            asked.Add(name);
-            return null;
-        };
+        var art = Gulpville.Events.GameEventExtensions.GetGameEventRewardTypeList(null)!;
         var claim = ((SpaceMissionScreens)SpaceMissionManager.I.screens!).ClaimPanel;
-        List<SpaceMissionReward> chest = [new() { name = "OTime", amount = 60 }, new() { name = "Coin", amount = 100 }];
-        string Icons()
+        List<SpaceMissionReward> chest = [new() { name = "OTime", amount = 60 }, new() { name = "ExtraTime", amount = 30 }];
+        (string, Sprite?, Sprite?) Shown()
         {
-            asked.Clear();
             claim.SetDataReward(0, chest);
-            return string.Join(",", asked);
+            return (RewardClaimedPanel.IconNameOf("OTime", SpaceMissionGameRun.Current.GetSpecialRewardIndex),
+                claim.rewardInfoItemList[0].avatarImg!.Sprite, claim.rewardInfoItemList[1].avatarImg!.Sprite);
         }
         int DoubleCollectMinutesAfterClaim()
         {
@@ -103,15 +98,19 @@ public class RaceScreensTests
             return MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute") - before;
         }
 
-        // No weekly challenge yet: the plain icon, and the double collect is not granted.
-        Assert.Equal("OTime,Coin", Icons());
+        // No weekly challenge yet: the plain double-collect icon, and the double collect is not granted.
+        var timedExtraTime = art.GetSpriteByName("ExtraTTime");
+        Assert.NotNull(timedExtraTime);
+        Assert.NotNull(art.GetSpriteByName("DoubleCollect"));
+        Assert.Equal(("OTime", art.GetSpriteByName("DoubleCollect"), timedExtraTime), Shown());
         Assert.Equal(0, DoubleCollectMinutesAfterClaim());
 
-        // The second season of the entry shows the second theme.
+        // In the entry's second season: its second theme's number and object.
         weekly.Fetch(WeeklyGame.Entry());
         Assert.True(weekly.Manager.IsInWeeklyChallenge());
-        Assert.Equal("OTime" + (weekly.Manager.ObjectIndex + 1).ToString(CultureInfo.InvariantCulture) + ",Coin", Icons());
-        Assert.Equal("OTime2,Coin", Icons());
+        Assert.Equal(1, weekly.Manager.ObjectIndex);
+        Assert.NotNull(weekly.Manager.GetObjectIcon());
+        Assert.Equal(("OTime2", weekly.Manager.GetObjectIcon(), timedExtraTime), Shown());
         Assert.Equal(60, DoubleCollectMinutesAfterClaim());
     }
 
