@@ -60,7 +60,8 @@ public static class ChestRewards
             if (!Config.ConfigJson.TryWholeNumber(value, out var amount) || amount is < 1 or > MaxAmount) return false;
             list.Add((name, amount));
         }
-        bundle = GameData.ToAnimateResource(list, reportUnknown: false);
+        // Two spellings of one kind ("Coin" and "coin") add up, as the table's author wrote both.
+        bundle = GameData.ToAnimateResource(list, reportUnknown: false, addUp: true);
         return !bundle.IsDefault();
     }
 

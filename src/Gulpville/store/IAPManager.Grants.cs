@@ -7,9 +7,12 @@ namespace Gulpville.DovrelLibs;
 // What a processed purchase does, by the catalog product's named grant action.
 public sealed partial class IAPManager
 {
-    /// <summary>The rewards of a product as a reward bundle (for the coin fly and the tests).</summary>
+    /// <summary>
+    /// The rewards of a product as a reward bundle (for the grant, its report, the coin fly and the tests). A kind
+    /// the catalog lists twice adds up: the player paid for every line of the pack.
+    /// </summary>
     public static AnimateResource RewardsOf(ProductCatalogItem product) =>
-        GameData.ToAnimateResource(product.rewards.Select(r => (r.name, r.amount)));
+        GameData.ToAnimateResource(product.rewards.Select(r => (r.name, r.amount)), addUp: true);
 
     void RunGrant(ProductCatalogItem product)
     {

@@ -152,7 +152,7 @@ public sealed partial class IAPManager
             GameData.SetHighestIAPBought(product.productId);
             GameData.SetBoughtAnyBundle();
             UserSegmentationMgr.EventIAPPurchase(product.productId, (float)price, currency).Forget("[IAPManager] segment purchase");
-            ResourceChangeTracking.TrackSourceIAP(GameData.ToAnimateResource(product.rewards.Select(r => (r.name, r.amount))), product.productId, 0);
+            ResourceChangeTracking.TrackSourceIAP(RewardsOf(product), product.productId, 0);
         }
         catch (Exception e) { Log.Exception("[IAPManager] reporting a purchase failed; the grant stands", e); }
         _isFirstTimePurchase = false;

@@ -1,4 +1,5 @@
 using Gulpville.Offers.Endless;
+using Gulpville.Tests.Events.Weekly;
 using static Gulpville.Tests.Offers.EndlessFixture;
 
 namespace Gulpville.Tests.Offers;
@@ -184,6 +185,20 @@ public class EndlessOfferRulesTests
         Assert.Equal(70, EndlessOfferSyncToMain.BundleOf([OTime("HeartTime")], new Weekly(false), 30).HeartMinute);
         // A replacement outside the table grants nothing at all.
         Assert.True(EndlessOfferSyncToMain.BundleOf([OTime("Gem")], new Weekly(false), 30).IsDefault());
+    }
+
+    [Fact]
+    public void The_running_offer_grants_the_double_collect_once_the_games_weekly_challenge_runs()
+    {
+        using var weekly = new WeeklyGame();
+        var adapter = EndlessOfferSyncToMain.GetOrCreate();
+        EndlessReward[] slot = [new() { name = "OTime", amount = 15, replaceReward = "Coin", replaceAmount = 70 }];
+        var before = EndlessOfferSyncToMain.BundleOf(slot, adapter.Weekly, 20);
+        Assert.Equal((0, 70), (before.DoubleCollect, before.Coin));
+
+        weekly.Fetch(WeeklyGame.Entry());
+        var during = EndlessOfferSyncToMain.BundleOf(slot, adapter.Weekly, 20);
+        Assert.Equal((15, 0), (during.DoubleCollect, during.Coin));
     }
 
     [Fact]

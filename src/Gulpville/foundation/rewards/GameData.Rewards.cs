@@ -42,6 +42,7 @@ public static partial class GameData
     /// <summary>
     /// Grants named rewards as one bundle and returns it. The features' reward lists (event rewards, the social
     /// layer's gifts, weekly rewards) come here through their own <c>IncreaseResources</c> forms beside their types.
+    /// A kind named twice takes the later amount (see <see cref="ToAnimateResource"/>).
     /// </summary>
     internal static AnimateResource GrantNamed(IEnumerable<(string Name, int Amount)> entries, ItemIDSource itemIDSource)
     {
@@ -51,33 +52,37 @@ public static partial class GameData
     }
 
     /// <summary>
-    /// Maps named rewards onto a bundle. Entries of the same kind add up, so a list that names a reward twice grants
-    /// both; a name outside the table is skipped (and logged unless <paramref name="reportUnknown"/> is false), the
-    /// others still count.
+    /// Maps named rewards onto a bundle, in list order. A later entry of a kind replaces the amount an earlier one
+    /// put there ("Coin" 100 then "coin" 50 is 50 coins), unless <paramref name="addUp"/> is true: then the amounts
+    /// of a kind add up, for lists gathered from several rewards (a claim of several chests) whose every part is owed.
+    /// A name outside the table is skipped (and logged unless <paramref name="reportUnknown"/> is false); the others
+    /// still count.
     /// </summary>
-    public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries, bool reportUnknown = true)
+    public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries, bool reportUnknown = true, bool addUp = false)
     {
         var r = new AnimateResource();
         foreach (var (name, amount) in entries)
         {
             switch (name)
             {
-                case "coin" or "Coin": r.Coin = SaturatingAdd(r.Coin, amount); break;
-                case "heart" or "Heart": r.Heart = SaturatingAdd(r.Heart, amount); break;
-                case "growth" or "Growth": r.Growth = SaturatingAdd(r.Growth, amount); break;
-                case "freeze" or "Freeze": r.Freeze = SaturatingAdd(r.Freeze, amount); break;
-                case "compass" or "Compass": r.Compass = SaturatingAdd(r.Compass, amount); break;
-                case "magnet" or "Magnet": r.Magnet = SaturatingAdd(r.Magnet, amount); break;
-                case "lightning" or "Lightning": r.Lightning = SaturatingAdd(r.Lightning, amount); break;
-                case "extraT" or "ExtraT": r.ExtraTime = SaturatingAdd(r.ExtraTime, amount); break;
-                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = SaturatingAdd(r.LightningMinute, amount); break;
+                case "coin" or "Coin": r.Coin = Put(r.Coin, amount, addUp); break;
+                case "heart" or "Heart": r.Heart = Put(r.Heart, amount, addUp); break;
+                case "growth" or "Growth": r.Growth = Put(r.Growth, amount, addUp); break;
+                case "freeze" or "Freeze": r.Freeze = Put(r.Freeze, amount, addUp); break;
+                case "compass" or "Compass": r.Compass = Put(r.Compass, amount, addUp); break;
+                case "magnet" or "Magnet": r.Magnet = Put(r.Magnet, amount, addUp); break;
+                case "lightning" or "Lightning": r.Lightning = Put(r.Lightning, amount, addUp); break;
+                case "extraT" or "ExtraT": r.ExtraTime = Put(r.ExtraTime, amount, addUp); break;
+                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = Put(r.LightningMinute, amount, addUp); break;
                 // "ExtraTime" is the timed extra time in minutes, not the booster count.
-                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = SaturatingAdd(r.ExtraTimeMinute, amount); break;
-                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = SaturatingAdd(r.HeartMinute, amount); break;
-                case "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = SaturatingAdd(r.DoubleCollect, amount); break;
+                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = Put(r.ExtraTimeMinute, amount, addUp); break;
+                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = Put(r.HeartMinute, amount, addUp); break;
+                case "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = Put(r.DoubleCollect, amount, addUp); break;
                 default: if (reportUnknown) Log.Error("IncreaseResources: Wrong reward type: " + name); break;
             }
         }
         return r;
     }
+
+    static int Put(int current, int amount, bool addUp) => addUp ? SaturatingAdd(current, amount) : amount;
 }

@@ -64,7 +64,8 @@ public sealed class EndlessOfferSyncToMain
     {
         var run = EndlessOfferRun.Current;
         if (run.Adapter is { } a) return a;
-        a = new EndlessOfferSyncToMain(run.Manager);
+        // An "OTime" slot is the weekly challenge's double collect while that runs, else its replacement.
+        a = new EndlessOfferSyncToMain(run.Manager) { Weekly = new WeeklyChallenge.WeeklyChallengeState() };
         run.Adapter = a;
         a.Setup();
         return a;

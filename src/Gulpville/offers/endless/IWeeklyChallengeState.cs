@@ -4,6 +4,8 @@ namespace Gulpville.Offers.Endless;
 public interface IWeeklyChallengeState
 {
     bool IsValid { get; }
+    /// <summary>Whether a weekly season runs now (a valid challenge may sit in the pause between seasons).</summary>
+    bool IsInSeason => IsValid;
     /// <summary>The running season's theme, from 0.</summary>
     int ObjectIndex { get; }
 }

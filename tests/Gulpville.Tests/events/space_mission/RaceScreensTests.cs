@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
 using Gulpville.Events.SpaceMission;
 using Gulpville.Offers.Endless;
 using Gulpville.SpaceMissionPlugin;
+using Gulpville.Tests.Events.Weekly;
 using static Gulpville.Tests.Events.SpaceMission.RaceFixture;
 
 namespace Gulpville.Tests.Events.SpaceMission;
@@ -58,18 +60,58 @@ public class RaceScreensTests
         Assert.Equal(expected, UIRewardItem.AmountTextOf(name, amount, timed, prefix, racePrefix));
     }
 
-    sealed record Weekly(bool IsValid, int ObjectIndex) : IWeeklyChallengeState;
+    sealed record Weekly(bool IsValid, int ObjectIndex, bool IsInSeason) : IWeeklyChallengeState;
 
     [Theory]
-    [InlineData(false, 2, 30, -1)]
-    [InlineData(true, 2, 11, -1)]
-    [InlineData(true, 0, 12, 1)]
-    [InlineData(true, 2, 12, 3)]
-    [InlineData(true, 7, 40, 4)]
-    public void The_double_collect_icon_follows_the_weekly_season_from_level_12(bool running, int objectIndex, int displayLevel, int expected)
+    [InlineData(false, true, 2, 30, -1)]
+    [InlineData(true, false, 2, 30, -1)] // valid, but between two seasons
+    [InlineData(true, true, 2, 11, -1)]
+    [InlineData(true, true, 0, 12, 1)]
+    [InlineData(true, true, 2, 12, 3)]
+    [InlineData(true, true, 7, 40, 4)]
+    public void The_double_collect_icon_follows_the_weekly_season_from_level_12(bool valid, bool inSeason, int objectIndex, int displayLevel, int expected)
     {
-        Assert.Equal(expected, SM_OTimeParseName.GetOTimeIndex(new Weekly(running, objectIndex), displayLevel));
+        Assert.Equal(expected, SM_OTimeParseName.GetOTimeIndex(new Weekly(valid, objectIndex, inSeason), displayLevel));
         Assert.Equal(-1, SM_OTimeParseName.GetOTimeIndex(null, displayLevel));
+    }
+
+    [Fact]
+    public void The_chest_shows_this_weeks_object_and_grants_the_double_collect_only_while_the_weekly_season_runs()
+    {
+        using var weekly = new WeeklyGame();
+        DeviceClock.Freeze(Monday);
+        SpaceMissionSetup.Install();
+        Prefs.SetInt("level", 20);
+        var art = Gulpville.Events.GameEventExtensions.GetGameEventRewardTypeList(null)!;
+        var claim = ((SpaceMissionScreens)SpaceMissionManager.I.screens!).ClaimPanel;
+        List<SpaceMissionReward> chest = [new() { name = "OTime", amount = 60 }, new() { name = "ExtraTime", amount = 30 }];
+        (string, Sprite?, Sprite?) Shown()
+        {
+            claim.SetDataReward(0, chest);
+            return (RewardClaimedPanel.IconNameOf("OTime", SpaceMissionGameRun.Current.GetSpecialRewardIndex),
+                claim.rewardInfoItemList[0].avatarImg!.Sprite, claim.rewardInfoItemList[1].avatarImg!.Sprite);
+        }
+        int DoubleCollectMinutesAfterClaim()
+        {
+            int before = MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute");
+            SpaceMissionManager.TriggerUserClaimedReward(chest);
+            return MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute") - before;
+        }
+
+        // No weekly challenge yet: the plain double-collect icon, and the double collect is not granted.
+        var timedExtraTime = art.GetSpriteByName("ExtraTTime");
+        Assert.NotNull(timedExtraTime);
+        Assert.NotNull(art.GetSpriteByName("DoubleCollect"));
+        Assert.Equal(("OTime", art.GetSpriteByName("DoubleCollect"), timedExtraTime), Shown());
+        Assert.Equal(0, DoubleCollectMinutesAfterClaim());
+
+        // In the entry's second season: its second theme's number and object.
+        weekly.Fetch(WeeklyGame.Entry());
+        Assert.True(weekly.Manager.IsInWeeklyChallenge());
+        Assert.Equal(1, weekly.Manager.ObjectIndex);
+        Assert.NotNull(weekly.Manager.GetObjectIcon());
+        Assert.Equal(("OTime2", weekly.Manager.GetObjectIcon(), timedExtraTime), Shown());
+        Assert.Equal(60, DoubleCollectMinutesAfterClaim());
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class RewardGrantTests
     }
 
     [Fact]
-    public void Named_rewards_of_one_kind_add_up_and_tell_timed_minutes_from_counts()
+    public void Named_rewards_tell_timed_minutes_from_counts_and_skip_an_unknown_name()
     {
         using var game = NewGame();
         var granted = GameData.IncreaseResources(new List<SSGiftInfo>
@@ -25,13 +25,43 @@ public class RewardGrantTests
             new("Coin", 100), new("coin", 50), new("ExtraTime", 15), new("extraT", 2), new("gem", 5), new("magnet", 1),
         }, ItemIDSource.Error);
 
-        // A name given twice grants both amounts: nothing the player was given is dropped.
-        Assert.Equal(150, GameData.GetCoin());
+        // The later coin entry replaces the earlier one.
+        Assert.Equal(50, GameData.GetCoin());
         Assert.Equal(15, granted.ExtraTimeMinute);
         Assert.Equal(5, GameData.GetExtraTime());
         Assert.Equal(4, GameData.GetMagnet());
         Assert.Equal(15, MinuteBoosterData.GetBoosterMinuteRemainingTime("extraTimeMinute"));
         Assert.Contains("IncreaseResources: Wrong reward type: gem", game.Errors);
+    }
+
+    // Each case: the entries as "name amount" pairs, then the coins, magnets and double-collect minutes granted.
+    [Theory]
+    [InlineData("Coin 100|coin 50", 50, 0, 0)]
+    [InlineData("coin 50|Coin 100", 100, 0, 0)]
+    [InlineData("Coin 100|Magnet 2|Coin 0", 0, 2, 0)] // a later zero replaces too
+    [InlineData("Magnet 1|gem 5|magnet 3", 0, 3, 0)] // an unknown name between two leaves the later one standing
+    [InlineData("OTime1 10|doubleCollectMinute 20|OTime4 5", 0, 0, 5)] // the spellings of one kind are one field
+    [InlineData("Coin 100|Magnet 2", 100, 2, 0)] // other kinds stand side by side
+    public void A_later_entry_of_a_kind_replaces_the_earlier_one(string entries, int coins, int magnets, int doubleCollect)
+    {
+        using var game = NewGame();
+        int coinsBefore = GameData.GetCoin(), magnetsBefore = GameData.GetMagnet();
+        var list = entries.Split('|').Select(e => e.Split(' ')).Select(p => new SSGiftInfo(p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+
+        var granted = GameData.IncreaseResources(list, ItemIDSource.Error);
+
+        Assert.Equal((coins, magnets, doubleCollect), (granted.Coin, granted.Magnet, granted.DoubleCollect));
+        Assert.Equal((coinsBefore + coins, magnetsBefore + magnets), (GameData.GetCoin(), GameData.GetMagnet()));
+        Assert.Equal(doubleCollect, MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute"));
+    }
+
+    [Fact]
+    public void Lists_gathered_from_several_rewards_add_up_so_nothing_owed_is_dropped()
+    {
+        using var game = NewGame();
+        // A claim of two chests that each held coins, as the events' grant and a bought pack hand them over.
+        Assert.Equal(150, GameData.ToAnimateResource([("Coin", 100), ("coin", 50)], addUp: true).Coin);
+        Assert.Equal(int.MaxValue, GameData.ToAnimateResource([("Coin", int.MaxValue), ("Coin", 1)], addUp: true).Coin);
     }
 
     [Fact]

@@ -28,13 +28,14 @@ public sealed partial class CustomGameEventDelegate : Component, IGameEventManag
     public int GetCurrentLevel() => GameData.GetCurrentDisplayLevel();
 
     /// <summary>
-    /// Grants an event's rewards. Repeated names add up, so no reward is lost; names the game does not grant (an
-    /// event's own items) are left to the event. The gain is reported as coming from the tournament, the cloud quest
+    /// Grants an event's rewards. Repeated names add up: the owed claims hand over what several chests or
+    /// checkpoints gave, unmerged (the win streak's claim of every chest is stored so), and each part is owed; names
+    /// the game does not grant (an event's own items) are left to the event. The gain is reported as coming from the tournament, the cloud quest
     /// or, from any other event or none, from the mission pass.
     /// </summary>
     public void OnGetRewards(List<(string, int)> rewards, GameEvent? fromGameEvent)
     {
-        var record = GameData.ToAnimateResource(rewards.Select(r => (r.Item1, r.Item2)), reportUnknown: false);
+        var record = GameData.ToAnimateResource(rewards.Select(r => (r.Item1, r.Item2)), reportUnknown: false, addUp: true);
         GameData.IncreaseResources(record, false, ItemIDSource.Error);
         var source = !fromGameEvent.IsAlive() ? ItemIDSource.MissionPass
             : fromGameEvent!.GameEventType().IsSameId(GameEventConstant.TOURNAMENT) ? ItemIDSource.StarContest

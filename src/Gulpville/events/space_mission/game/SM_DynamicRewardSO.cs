@@ -32,14 +32,14 @@ public sealed class SM_DynamicRewardSO
 }
 
 /// <summary>
-/// Which double-collect icon the chest shows: none (−1) unless the weekly challenge is running and the player is
-/// past level 11; otherwise the weekly theme's number from 1, held to 1..4 ("OTime1" to "OTime4").
+/// Which double-collect icon the chest shows: none (−1) unless the weekly challenge is valid, its season runs now
+/// and the player is past level 11; otherwise the weekly theme's number from 1, held to 1..4 ("OTime1" to "OTime4").
 /// </summary>
 public static class SM_OTimeParseName
 {
     public static int GetOTimeIndex(IWeeklyChallengeState? weekly, int displayLevel)
     {
-        if (weekly is not { IsValid: true } || displayLevel <= 11) return -1;
+        if (weekly is not { IsValid: true, IsInSeason: true } || displayLevel <= 11) return -1;
         return Math.Clamp(weekly.ObjectIndex + 1, 1, 4);
     }
 }

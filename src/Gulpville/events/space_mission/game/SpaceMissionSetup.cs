@@ -30,7 +30,10 @@ public static class SpaceMissionSetup
         go.AddComponent<StageManager>();
         go.AddComponent<MovingManager>();
         go.AddComponent<SM_MiniBannerManager>();
-        go.AddComponent<SpaceMissionResourceManager>().itemRewardAtlas = name => GameEventExtensions.GetGameEventRewardTypeList(null)?.GetSpriteByName(name);
+        // The double collect of a chest is the weekly challenge's: granted while it is valid, its icon showing this
+        // week's object while a season runs.
+        var weekly = new WeeklyChallenge.WeeklyChallengeState();
+        go.AddComponent<SpaceMissionResourceManager>().itemRewardAtlas = name => RewardIcon(name, weekly);
         var manager = go.AddComponent<SpaceMissionManager>();
         manager.syncIO = io;
         manager.bgArtInStageSO = SpaceMissionArt.StageArts();
@@ -40,7 +43,7 @@ public static class SpaceMissionSetup
             adapter.aiAvaDefaultList.Add(null);
             adapter.aiFrameDefaultList.Add(null);
         }
-        // The chest's double-collect icon shows this week's object while a weekly season runs.
+        adapter.Weekly = weekly;
         SpaceMissionGameRun.Current.GetSpecialRewardIndex = () => SM_OTimeParseName.GetOTimeIndex(adapter.Weekly, GameData.GetCurrentDisplayLevel());
         var screens = SpaceMissionScreens.Create();
         manager.screens = screens;
@@ -60,6 +63,29 @@ public static class SpaceMissionSetup
         SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.SpaceMissionRow, static m => { if (!m.IsBonus) SpaceMissionSyncToMain.instance?.ShowMiniBottomBanner(m.Opened, false, null); });
         GameEventDump.AddPlugin("spaceMission", new SpaceMissionDump());
         return adapter;
+    }
+
+    /// <summary>
+    /// A race reward's icon from the events' reward art, by the race's own names: the double collect's numbered name
+    /// ("OTime3") shows this week's object, the plain one the double-collect icon, and the race's other spellings
+    /// the art of their kind.
+    /// </summary>
+    public static Sprite? RewardIcon(string name, WeeklyChallenge.WeeklyChallengeState weekly)
+    {
+        var art = GameEventExtensions.GetGameEventRewardTypeList(null);
+        if (name is "OTime1" or "OTime2" or "OTime3" or "OTime4" && weekly.ObjectIcon() is { } week) return week;
+        return art?.GetSpriteByName(name switch
+        {
+            "coin" => "Coin",
+            "freeze" => "Freeze",
+            "compass" => "Compass",
+            "magnet" => "Magnet",
+            "Extra" or "extra" => "ExtraT",
+            "ExtraTime" or "ExtraTimeMinute" => "ExtraTTime",
+            "heartTime" or "HeartMinute" or "HeartMinutes" => "HeartTime",
+            "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4" => "DoubleCollect",
+            _ => name,
+        });
     }
 
     /// <summary>A won level steps the player on, as the win popup counts it: online, not the first level, not a bonus level.</summary>
