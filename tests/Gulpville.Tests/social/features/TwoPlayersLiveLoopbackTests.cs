@@ -250,6 +250,39 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_teams_news_leads_a_player_in_a_team_to_their_team()
+    {
+        using var game = SignedIn("dan", "Dan", out _);
+        MainViews.Create(realHome: true);
+        game.Step(10);
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.PopupUnlockTeamChat, true).Forget("the news");
+        PopupUnlockTeamChat? news = null;
+        Assert.True(StepUntil(game, () => (news = popups.GetPopup<PopupUnlockTeamChat>(PopupID.PopupUnlockTeamChat)) is { CurrentState: ViewState.Shown }));
+        var go = news!.ConfirmButton!.GameObject.GetComponentsInChildren<UIText>().First();
+        Assert.Equal((false, "Find a team"), (news.ForMember, go.Text));
+
+        // A team founded while the news shows (as a record naming one arriving late): the button leads to it.
+        Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Den", levelRequire = "21", country = "IL" });
+        Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
+        game.Step(2);
+        Assert.Equal((true, "Go to my team"), (news.ForMember, go.Text));
+        game.Host.StepSeconds(0.3f);
+        LoopbackCloud.Tap(game, news.ConfirmButton!);
+        var tab = (TeamTabView)ViewManager.instance!.views.Single(v => v.key == ViewID.Guild).value!;
+        Assert.True(StepUntil(game, () => tab.IsLooked && tab.LookName == "Team" && tab.TeamFacts == "1/50 members"));
+        Assert.True(StepUntil(game, () => news.CurrentState is not (ViewState.Shown or ViewState.Showing)));
+
+        // In a team when its turn comes, the news is not offered at all.
+        PopupUnlockTeamChat.Keys.Shown.Set(0);
+        var showing = PopupUnlockTeamChat.ShowAsync(CancellationToken.None);
+        game.Step(5);
+        Assert.True(showing.IsCompleted);
+        Assert.Equal(1, PopupUnlockTeamChat.Keys.Shown.Get());
+        Assert.NotEqual(ViewState.Shown, news.CurrentState);
+    }
+
+    [Fact]
     public void A_line_the_server_did_not_take_comes_back_into_the_box_with_the_reason()
     {
         using var game = SignedIn("cid", "Cid", out _);
