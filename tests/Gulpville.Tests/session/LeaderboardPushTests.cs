@@ -63,18 +63,21 @@ public class LeaderboardPushTests
         Assert.True(SocialBackend.CloudSteps.StepUntil(w.Game, () => Entries(w, uid).Count == 2
             && !SocialLeaderboardManager.Instance.listLeaderboard.Any(l => l.IsPushing)), "the first win pushed no board");
         var entries = Entries(w, uid).ToDictionary(d => (string)d.Data["leaderboardId"]!, d => d.Data);
-        // The game reports level 22; the server believes no faster than a level per ten seconds of the account's age.
-        Assert.InRange((long)entries[SocialLeaderboardManager.PlayerLeaderboardId]["value"]!, 1L, 22L);
+        // The game reports level 22; the server believes no faster than a level per ten seconds of the account's age,
+        // and the game keeps what the board kept, not what it sent.
+        long kept = (long)entries[SocialLeaderboardManager.PlayerLeaderboardId]["value"]!;
+        Assert.InRange(kept, 1L, 21L);
         Assert.Equal(1L, entries[SocialLeaderboardManager.SeasonalLeaderboardId]["value"]);
-        Assert.Equal(22, Prefs.GetInt("SSVA" + SocialLeaderboardManager.PlayerLeaderboardId, -1));
+        Assert.Equal(kept, Prefs.GetInt("SSVA" + SocialLeaderboardManager.PlayerLeaderboardId, -1));
         Assert.Equal(0, Prefs.GetInt("SSVA" + SocialLeaderboardManager.SeasonalLeaderboardId, -1));
 
-        // The next win is not due yet: its season point waits for the next push.
+        // The next win is not due by the levels climbed, but the level board still owes the level: it pushes again,
+        // the season point along with it.
+        w.Game.Host.StepSeconds(1.1f);
         Win(w);
-        w.Step(60);
-        Assert.Equal(22, Prefs.GetInt("SSVA" + SocialLeaderboardManager.PlayerLeaderboardId, -1));
-        Assert.Equal(1L, Entries(w, uid).Single(d => (string)d.Data["leaderboardId"]! == SocialLeaderboardManager.SeasonalLeaderboardId).Data["value"]);
-        Assert.Equal(1, Prefs.GetInt("SSVA" + SocialLeaderboardManager.SeasonalLeaderboardId, -1));
+        Assert.True(SocialBackend.CloudSteps.StepUntil(w.Game, () => Entries(w, uid).Single(d => (string)d.Data["leaderboardId"]! == SocialLeaderboardManager.SeasonalLeaderboardId).Data["value"] is 2L
+            && !SocialLeaderboardManager.Instance.listLeaderboard.Any(l => l.IsPushing)), "the owed level was not pushed again");
+        Assert.Equal(0, Prefs.GetInt("SSVA" + SocialLeaderboardManager.SeasonalLeaderboardId, -1));
     }
 
     [Fact]

@@ -176,6 +176,112 @@ public sealed class TwoPlayersLiveLoopbackTests : IAsyncLifetime
         });
     }
 
+    /// <summary>The team info pop-up's description and the leader's row as the player sees them.</summary>
+    static (string Description, string Leader) InfoShown(SocialPopUpGuildInfor info) =>
+        (info.desTeam!.Text ?? "", info.Rows.Count > 0 ? info.Rows[0].GameObject.GetComponentsInChildren<UIText>().First().Text ?? "" : "");
+
+    [Fact]
+    public void A_player_looking_for_a_team_finds_it_as_it_stands()
+    {
+        string ann = "", team = "";
+        using var a = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("ann", "Ann", out ann));
+        using var b = new GameOnThread<Engine.Tests.TestGame>(() => SignedIn("bob", "Bob", out _));
+
+        // Bob looks before any team is there: the list says so.
+        var bobTab = b.Do(game =>
+        {
+            var tab = LoopbackCloud.OpenTeamTab(game);
+            Assert.True(StepUntil(game, () => tab.LookName == "NoTeam" && tab.SuggestEmpty!.GameObject.ActiveSelf));
+            return tab;
+        });
+        a.Do(game =>
+        {
+            Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Pair", levelRequire = "21", country = "IL" });
+            Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && Teams.GuildInfo.members[0].name == "Ann" && !Teams.IsLoadGuildInfo));
+            team = Teams.GuildInfo!.id;
+        });
+
+        // Join pressed again asks again, once however often it is pressed while the answer is on its way.
+        var row = b.Do(game =>
+        {
+            int answers = 0;
+            GuildCallback heard = (_, _, _) => answers++;
+            GuildListener.OnLoadList += heard;
+            var join = Named(bobTab, "Join");
+            LoopbackCloud.Tap(game, join);
+            LoopbackCloud.Tap(game, join);
+            Assert.True(StepUntil(game, () => bobTab.SuggestedRows.Count == 1), "pressing Join again never refreshed the empty list");
+            game.Step(30);
+            GuildListener.OnLoadList -= heard;
+            Assert.Equal(1, answers);
+            Assert.False(bobTab.SuggestEmpty!.GameObject.ActiveSelf);
+            return bobTab.SuggestedRows[0];
+        });
+
+        // The team changes after Bob's list was read: its info shows it as it is now, and follows while open.
+        a.Do(game =>
+        {
+            Teams.EditGuild("0", "we gulp 😀", "21");
+            Assert.True(StepUntil(game, () => Teams.GuildInfo?.description == "we gulp 😀"));
+        });
+        var info = b.Do(game =>
+        {
+            Assert.Equal("", row.Data!.description);
+            LoopbackCloud.Tap(game, Named(row, "View"));
+            var shown = (SocialPopUpGuildInfor)SocialPopUpManager.Instance!.GetSpawned(SocialPopUpType.GuildInfor)!;
+            Assert.True(StepUntil(game, () => InfoShown(shown) == ("we gulp 😀", "Ann"), Second), "the info showed the team as the list read it");
+            return shown;
+        });
+        a.Do(game => Teams.EditGuild("0", "all of us", "21"));
+        b.Do(game =>
+        {
+            Assert.True(StepUntil(game, () => InfoShown(info).Description == "all of us", Second), "the open info kept the team as it was");
+            Assert.True(info.JoinShown);
+            // Closed, it follows nothing: a later change leaves it as the player last saw it.
+            LoopbackCloud.Tap(game, info.btnClose!);
+            Assert.True(StepUntil(game, () => !info.IsShow));
+        });
+        a.Do(game => Teams.EditGuild("0", "closed now", "21"));
+        b.Do(game =>
+        {
+            game.Host.StepSeconds(1);
+            Assert.Equal("all of us", InfoShown(info).Description);
+        });
+    }
+
+    [Fact]
+    public void The_teams_news_leads_a_player_in_a_team_to_their_team()
+    {
+        using var game = SignedIn("dan", "Dan", out _);
+        MainViews.Create(realHome: true);
+        game.Step(10);
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.PopupUnlockTeamChat, true).Forget("the news");
+        PopupUnlockTeamChat? news = null;
+        Assert.True(StepUntil(game, () => (news = popups.GetPopup<PopupUnlockTeamChat>(PopupID.PopupUnlockTeamChat)) is { CurrentState: ViewState.Shown }));
+        var go = news!.ConfirmButton!.GameObject.GetComponentsInChildren<UIText>().First();
+        Assert.Equal((false, "Find a team"), (news.ForMember, go.Text));
+
+        // A team founded while the news shows (as a record naming one arriving late): the button leads to it.
+        Teams.CreateGuild(new GuildInfoAdvance { name = "Gulp Den", levelRequire = "21", country = "IL" });
+        Assert.True(StepUntil(game, () => Teams.GuildInfo?.members.Length == 1 && !Teams.IsLoadGuildInfo));
+        game.Step(2);
+        Assert.Equal((true, "Go to my team"), (news.ForMember, go.Text));
+        game.Host.StepSeconds(0.3f);
+        LoopbackCloud.Tap(game, news.ConfirmButton!);
+        var tab = (TeamTabView)ViewManager.instance!.views.Single(v => v.key == ViewID.Guild).value!;
+        Assert.True(StepUntil(game, () => tab.IsLooked && tab.LookName == "Team" && tab.TeamFacts == "1/50 members"));
+        Assert.True(StepUntil(game, () => news.CurrentState is not (ViewState.Shown or ViewState.Showing)));
+
+        // In a team when its turn comes, the news is not offered at all.
+        PopupUnlockTeamChat.Keys.Shown.Set(0);
+        var showing = PopupUnlockTeamChat.ShowAsync(CancellationToken.None);
+        game.Step(5);
+        Assert.True(showing.IsCompleted);
+        Assert.Equal(1, PopupUnlockTeamChat.Keys.Shown.Get());
+        Assert.NotEqual(ViewState.Shown, news.CurrentState);
+    }
+
     [Fact]
     public void A_line_the_server_did_not_take_comes_back_into_the_box_with_the_reason()
     {

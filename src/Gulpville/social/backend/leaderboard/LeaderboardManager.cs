@@ -56,12 +56,19 @@ public sealed class LeaderboardManager : CachedSocialService
     /// (never "leaderboardId" or "value"); a non-empty <paramref name="filterValue"/> (the player's country) replaces
     /// theirs. The callback hears only whether the push went through.
     /// </summary>
-    public void PushToLeaderboard(string leaderboardId, int value, Dictionary<string, object?>? customFields, string? filterValue, Action<bool>? callback)
+    public void PushToLeaderboard(string leaderboardId, int value, Dictionary<string, object?>? customFields, string? filterValue, Action<bool>? callback) =>
+        PushToLeaderboard(leaderboardId, value, customFields, filterValue, callback is null ? null : (ok, _) => callback(ok));
+
+    /// <summary>
+    /// As above, and the callback hears the value the entry holds now when the answer says it: the server may keep
+    /// less than was sent (a level further ahead than the account's age makes believable).
+    /// </summary>
+    public void PushToLeaderboard(string leaderboardId, int value, Dictionary<string, object?>? customFields, string? filterValue, Action<bool, long?>? callback)
     {
         if (customFields is not null && (customFields.ContainsKey("leaderboardId") || customFields.ContainsKey("value")))
         {
             Log.Error("PushToLeaderboard: the custom fields may not hold \"leaderboardId\" or \"value\"");
-            callback?.Invoke(false);
+            callback?.Invoke(false, null);
             return;
         }
         var parameters = customFields is null ? new Dictionary<string, object?>(StringComparer.Ordinal) : new Dictionary<string, object?>(customFields, StringComparer.Ordinal);
@@ -73,9 +80,17 @@ public sealed class LeaderboardManager : CachedSocialService
         {
             // The player's next look at a board shows the new value, not an answer from before the push.
             if (answer.Success) cache.Clear();
-            callback?.Invoke(answer.Success);
+            callback?.Invoke(answer.Success, answer.Success ? KeptValue(answer.Result) : null);
         });
     }
+
+    static long? KeptValue(object? result) => (result as IReadOnlyDictionary<string, object?>)?.GetValueOrDefault("value") switch
+    {
+        long l => l,
+        int i => i,
+        double d when d == Math.Floor(d) => (long)d,
+        _ => null,
+    };
 
     /// <summary>The player's rank (another player's with a uid); filtered: among the players of the same filter value.</summary>
     public void GetRank(string leaderboardId, string? uid, bool filtered, LeaderboardCallback? callback)

@@ -94,14 +94,16 @@ public partial class SocialLeaderboardLayer
         else pushingData["moreInfo"] = PlayerMoreInfo(user, IsLeaveGuild);
         pushingData["expireTime"] = expireTime * 86400;
         isPushingScoreToLeaderboard = true;
-        LeaderboardManager.instance.PushToLeaderboard(leaderboardID, currentScore, pushingData, null, success =>
+        LeaderboardManager.instance.PushToLeaderboard(leaderboardID, currentScore, pushingData, null, (success, kept) =>
         {
             isPushingScoreToLeaderboard = false;
             if (success)
             {
                 LeaderboardManager.instance.Caching.Clear();
                 ClearCache();
-                AfterPushSuccess(currentScore);
+                int recorded = Recorded(Aggregation, currentScore, kept);
+                IsBehind = recorded < currentScore && leaderboardType == LeaderboardType.PlayerLeaderboard;
+                AfterPushSuccess(recorded);
             }
             else Log.Warning("[SocialLeaderboardLayer] the push to " + leaderboardID + " did not go through");
             callback?.Invoke(success);
@@ -137,6 +139,17 @@ public partial class SocialLeaderboardLayer
     }
 
     public virtual void AfterPushSuccess(int currentScore) => SetLastPush(currentScore);
+
+    /// <summary>
+    /// What a push that went through leaves as the last pushed: what the entry kept when that is less than was sent
+    /// (a level the account's age does not make believable yet), so a later push sends the level again; otherwise
+    /// what was sent. A summing board counts what was sent, whatever its total.
+    /// </summary>
+    public static int Recorded(string aggregation, int sent, long? kept) =>
+        aggregation != "sum" && kept is long k && k < sent ? (int)Math.Max(k, -1) : sent;
+
+    /// <summary>The last push went through but the entry kept less than was sent: the level is still owed to it.</summary>
+    public bool IsBehind { get; private set; }
 
     public virtual void ClearCache()
     {

@@ -238,9 +238,17 @@ public sealed class SocialLeaderboardManager
     public void OnLevelWon(int nextDisplayLevel)
     {
         IncreaseSeasonalScore(StateLeaderboard.LeaderboardSeasonalID, 1);
-        if (!IsPushDue(LevelHasPushed, nextDisplayLevel)) return;
+        // A board the server kept below the player's level (after a jump) takes the next won level as it comes.
+        if (!IsPushDue(LevelHasPushed, nextDisplayLevel) && !AnyBoardBehind()) return;
         PushAllLeaderboard(false);
         LevelHasPushed = nextDisplayLevel;
+    }
+
+    bool AnyBoardBehind()
+    {
+        foreach (var layer in listLeaderboard)
+            if (layer.IsBehind) return true;
+        return false;
     }
 
     /// <summary>The first win of a run pushes; later ones once the level has grown by more than four since.</summary>

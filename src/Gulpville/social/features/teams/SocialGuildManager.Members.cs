@@ -26,12 +26,15 @@ public sealed partial class SocialGuildManager
         map["name"] = UserName();
         map["level"] = UserLevel;
         map["moreInfo"] = UserProfileGuildMemberData();
-        _levelSent = (UserID(), GuildId ?? "", UserLevel);
+        _levelSent = (UserID(), GuildId ?? "", UserLevel, Time.UnscaledTime);
         Service.UpdateMemberInfo(map);
     }
 
-    /// <summary>The player, team and level the last entry update carried (forgotten when it failed).</summary>
-    (string Player, string Team, int Level)? _levelSent;
+    /// <summary>The player, team and level the last entry update carried, and when (forgotten when it failed).</summary>
+    (string Player, string Team, int Level, float At)? _levelSent;
+
+    /// <summary>How long a level the team's entry did not take waits before it is sent again, in seconds.</summary>
+    public const float LevelResendPause = 60f;
 
     public void UpdateGuildMemberInfo() => UpdateMemberInfo(new Dictionary<string, object?>(StringComparer.Ordinal) { ["help"] = 0 });
 
@@ -46,15 +49,17 @@ public sealed partial class SocialGuildManager
 
     /// <summary>
     /// Sends the player's level again when the team's entry holds another one (or none is known), unless this level
-    /// was already sent to this team: the server may keep a lower level than the device's (a new account's levels are
-    /// held to what its age allows), and sending the same level at every team load would answer each load with one
-    /// more update and each update with one more load.
+    /// was sent to this team within the last <see cref="LevelResendPause"/>: the server may keep a lower level than the
+    /// device's (a new account's levels are held to what its age allows, and believed further as it ages), and sending
+    /// the same level at every team load would answer each load with one more update and each update with one more load.
     /// </summary>
     public void CheckAndUpdateLevelGuild()
     {
         if (!HasGuild) return;
         if (GuildInfo?.Member(UserID()) is { } me && me.level == UserLevel) return;
-        if (_levelSent == (UserID(), GuildId ?? "", UserLevel)) return;
+        // The same level to the same team waits a while: the server believes more of a jump as the account ages.
+        if (_levelSent is { } sent && (sent.Player, sent.Team, sent.Level) == (UserID(), GuildId ?? "", UserLevel)
+            && Time.UnscaledTime - sent.At < LevelResendPause) return;
         UpdateMemberInfo(null);
     }
 

@@ -62,11 +62,25 @@ public sealed partial class SocialGuildManager
         new() { Method = FirestoreQueryMethod.ORDER_DESCENDING, Value = "privateData.memberCount" },
     ];
 
-    /// <summary>Asks for the next page of suggested teams; the answer arrives on the team hub's list event.</summary>
-    public void LoadGuildList(DocumentSnapshot? startAfter) => Service.LoadGuildList(GuildRules.PageSize, SuggestedQuery(Setting.MaxMember), startAfter);
+    /// <summary>A page of suggested teams is asked and its answer not back yet.</summary>
+    public bool IsLoadingGuildList { get; private set; }
+
+    /// <summary>
+    /// Asks for the next page of suggested teams; the answer arrives on the team hub's list event. One page at a time:
+    /// a press while a page is on its way asks nothing more. The first page is read from the server, never from a
+    /// held answer: a player asking again wants the teams founded since.
+    /// </summary>
+    public void LoadGuildList(DocumentSnapshot? startAfter)
+    {
+        if (IsLoadingGuildList) return;
+        IsLoadingGuildList = true;
+        if (startAfter is null) Service.Caching.Clear();
+        Service.LoadGuildList(GuildRules.PageSize, SuggestedQuery(Setting.MaxMember), startAfter);
+    }
 
     void OnLoadGuildList(bool isFaulted, AggregateException? error, object? result)
     {
+        IsLoadingGuildList = false;
         GuildLayer.HideLoading();
         if (isFaulted) return;
         var docs = result as DocumentSnapshot[] ?? [];

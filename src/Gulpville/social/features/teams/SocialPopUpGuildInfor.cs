@@ -35,6 +35,8 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
     string _kickMemberID = "";
     readonly List<ItemMember> _rows = new();
     GuildCallback? _onLeave, _onUpdate, _onApply, _onKick;
+    IDisposable? _shownLive;
+    string? _shownLiveId;
 
     public IReadOnlyList<ItemMember> Rows => _rows;
     public bool JoinShown => btnJoin?.GameObject.ActiveSelf == true;
@@ -109,6 +111,41 @@ public sealed class SocialPopUpGuildInfor : SocialPopUp
         leaveWarning?.SetActive(SocialGuildManager.HasGuild);
         SocialGuildManager.SortData(Data);
         UpdateData();
+        FollowShownTeam(own ? null : Data.id);
+    }
+
+    /// <summary>
+    /// Another team is shown as it stands, not as the list that led here read it: its document is followed while the
+    /// pop-up is open, so a leader who named himself or a level gained since shows at once. The own team follows
+    /// through the team manager's live team instead.
+    /// </summary>
+    void FollowShownTeam(string? team)
+    {
+        if (team == _shownLiveId && (_shownLive is not null || team is null)) return;
+        StopFollowingShownTeam();
+        if (string.IsNullOrEmpty(team) || GameRuntime.Current is null) return;
+        _shownLiveId = team;
+        _shownLive = FirestoreManager.Instance.ListenData(Collection.USER_GUILD,
+            [QuerySteps.Equal(Cloud.Values.FieldPath.DocumentId, team)], docs => OnShownTeamDocument(team, docs));
+    }
+
+    void StopFollowingShownTeam()
+    {
+        _shownLive?.Dispose();
+        _shownLive = null;
+        _shownLiveId = null;
+    }
+
+    void OnShownTeamDocument(string team, DocumentSnapshot[] docs)
+    {
+        if (team != _shownLiveId || Data?.id != team || docs.Length == 0) return;
+        if (GuildInfoAdvance.From(docs[0]) is { } fresh) ReceiveData(fresh);
+    }
+
+    public override void OnExit()
+    {
+        StopFollowingShownTeam();
+        base.OnExit();
     }
 
     public override void OnEnter()

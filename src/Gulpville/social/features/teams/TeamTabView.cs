@@ -47,7 +47,6 @@ public sealed class TeamTabView : GameView<ViewID>
     RoundedPanel? _teamBadge;
     GuildInfoAdvance? _shownTeam;
     int _shownSuggestions;
-    bool _pageAsked;
     readonly List<ItemMember> _rows = new();
     readonly Events.SpaceMission.RaceConnectivity _connectivity = new();
 
@@ -220,7 +219,8 @@ public sealed class TeamTabView : GameView<ViewID>
         ShownTab = tab;
         for (int i = 0; i < 3; i++) _noTeamPages[i]?.SetActive(i == (int)tab);
         if (tab == NoTeamTab.Create) _create?.Show();
-        if (tab == NoTeamTab.Join && _suggestRows.Count == 0 && !_pageAsked && Teams.GuildLayer is SocialGuildLayer { SuggestedTeams.Count: 0 }) ShowSuggestGuild();
+        // Join pressed again over a list that came back empty asks again (one page at a time).
+        if (tab == NoTeamTab.Join && _suggestRows.Count == 0 && Teams.GuildLayer is SocialGuildLayer { SuggestedTeams.Count: 0 }) ShowSuggestGuild();
     }
 
     void ShowTeamPage(bool chat)
@@ -339,12 +339,12 @@ public sealed class TeamTabView : GameView<ViewID>
 
     // ---- suggested teams ----
 
-    /// <summary>The suggestions from their first page again.</summary>
+    /// <summary>The suggestions from their first page again; nothing while a page is on its way.</summary>
     public void ShowSuggestGuild()
     {
+        if (Teams.IsLoadingGuildList) return;
         ClearRows(_suggestRows);
         _shownSuggestions = 0;
-        _pageAsked = true;
         if (Teams.GuildLayer is SocialGuildLayer layer) layer.ResetSuggestions();
         Teams.LoadGuildList(null);
     }
@@ -354,7 +354,6 @@ public sealed class TeamTabView : GameView<ViewID>
         var teams = layer.SuggestedTeams;
         for (int i = _shownSuggestions; i < teams.Count; i++) AddRow(_suggestContent!, _suggestRows, teams[i]);
         _shownSuggestions = teams.Count;
-        _pageAsked = false;
     }
 
     /// <summary>From four rows down to one: with fewer rows any scroll fetches more, from five rows only a drag past the end does.</summary>
@@ -362,9 +361,8 @@ public sealed class TeamTabView : GameView<ViewID>
 
     public void OnChangeValueScrollRect(Vector2 position)
     {
-        if (Teams.GuildLayer is not SocialGuildLayer layer || layer.LoadMoreStopped || _suggestRows.Count == 0 || _pageAsked) return;
+        if (Teams.GuildLayer is not SocialGuildLayer layer || layer.LoadMoreStopped || _suggestRows.Count == 0 || Teams.IsLoadingGuildList) return;
         if (position.Y >= PagingThreshold(_suggestRows.Count)) return;
-        _pageAsked = true;
         Teams.LoadGuildList(layer.LastSuggested);
     }
 
