@@ -144,6 +144,9 @@ public sealed partial class MissionPassPopup : Component
         MissionPassMessage.instance?.HideMessage();
     }
 
+    /// <summary>The rows of the current checkpoints built ahead of the first entry, which refills them in place.</summary>
+    public void Prepare() => Init();
+
     /// <summary>Builds the rows of the current checkpoints and draws them at rest.</summary>
     public void Init()
     {
