@@ -64,10 +64,10 @@ public static class FrameAllocationProcessTests
     {
         // Headless, each frame also builds the meshes the window would draw, so a screen's first frame pays for its
         // pictures and texts as on screen; the tabs, their views built ahead, slide in within 64 KB, and so open the
-        // popups home built ahead while it stood idle.
+        // popups home built ahead while it stood idle, the mission pass among them.
         [Fact]
         public void A_tab_or_popup_built_ahead_opens_within_64_KB() =>
             RunsWithoutGarbage("meta", "60", "--meshes", "--openings",
-                "shop tab,home tab,PreBooster,Lives,Settings,ChestDetails,PiggyBank,Shop,BuyBooster,Starter,WelcomeBackGift");
+                "shop tab,home tab,PreBooster,Lives,Settings,ChestDetails,PiggyBank,Shop,BuyBooster,Starter,WelcomeBackGift,MissionPass");
     }
 }

@@ -60,3 +60,48 @@ public class PopupWarmUpTests
         Assert.Equal(new Rect(0, 0, width, height), settings.RectTransform!.WorldRect);
     }
 }
+
+/// <summary>The mission pass, an event's popup off the stack, built ahead by its own row while home idles.</summary>
+public class MissionPassWarmUpTests
+{
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(1280, 720)]
+    public void Idle_home_builds_the_pass_hidden_and_its_button_opens_that_one_at_the_screen_s_size(int width, int height)
+    {
+        using var home = new HomeTests.HomeFixture(storedLevel: 9, putAwayNews: true, screenWidth: width, screenHeight: height);
+        var game = home.Game;
+        var warm = PopupWarmUp.Current!;
+        static Gulpville.Events.MissionPass.MissionPassEventPopup? Built() => GameObject.FindObjectOfType<Gulpville.Events.MissionPass.MissionPassEventPopup>(includeInactive: true);
+        int opened = Gulpville.Events.MissionPass.MissionPassGameEventManager.GetOpenCount();
+
+        // A finger held on home holds the pass's row with the rest: nothing of it is built under the finger.
+        var input = game.Host.Input;
+        var title = new Vector2(width / 2f, height * 0.3f);
+        input.SetPointer(title, true);
+        game.Step(PopupWarmUp.IdleFrames + PopupWarmUp.Road.Length * 2 + 60);
+        Assert.Null(Built());
+        input.SetPointer(title, false);
+
+        for (int frames = 0; !warm.Done && frames < 2000; frames++) game.Step();
+        Assert.True(warm.Done);
+        var popup = Built();
+        Assert.NotNull(popup);
+        // Hidden, off the stack, no opening counted, its rows made for the season's checkpoints.
+        Assert.False(popup!.GameObject.ActiveSelf);
+        Assert.Empty(Gulpville.Events.GameEventPopupManager.I!.CurrentPopups);
+        Assert.Equal(opened, Gulpville.Events.MissionPass.MissionPassGameEventManager.GetOpenCount());
+        var main = popup.Main!;
+        Assert.True(main.GetCheckPointCount() > 0);
+        var rows = main.spawnedPrefabs.ToArray();
+
+        // The home button opens that popup, its rows refilled (not made again), over the whole screen.
+        var button = GameObject.FindObjectOfType<Gulpville.Events.MissionPass.MissionPassButton>()!.Button!;
+        LoopbackCloud.Tap(game, button);
+        Assert.True(game.Host.StepUntil(() => main.IsShowing, 300, TimeSpan.FromSeconds(30)), "the pass's button opened no pass");
+        Assert.Same(popup, Built());
+        Assert.Equal(rows, main.spawnedPrefabs);
+        Assert.Equal(new Rect(0, 0, width, height), popup.GetComponent<RectTransform>()!.WorldRect);
+        Assert.Equal(new Rect(0, 0, width, height), main.GetComponent<RectTransform>()!.WorldRect);
+    }
+}

@@ -38,6 +38,7 @@ public sealed class GameEventPopupManager : Component
 
     readonly Dictionary<string, GameEventPopup> _gameEventPopupsCached = new(StringComparer.Ordinal);
     readonly Dictionary<GameEventPopup, GameEventPopup> _gameEventPopupsCached2 = new();
+    readonly Dictionary<string, GameEventPopup> _prepared = new(StringComparer.Ordinal);
     PopupStack.OfKeeper<GameEventPopup>? _open;
 
     /// <summary>The open popups, oldest first (this manager's view of the game's one popup stack).</summary>
@@ -66,8 +67,36 @@ public sealed class GameEventPopupManager : Component
         return popup;
     }
 
+    /// <summary>
+    /// Builds the event's popup from the template at a path ahead of its opening: made, bound to its event and left
+    /// hidden, off the stack and with no opening recorded. The next <see cref="Show(GameEvent?, string)"/> of that path
+    /// opens this one. None when there is no such template; the one made before when it is still waiting.
+    /// </summary>
+    public GameEventPopup? Prepare(GameEvent? gameEvent, string popupPath)
+    {
+        if (_prepared.TryGetValue(popupPath, out var waiting) && waiting.IsAlive()) return waiting;
+        if (_gameEventPopupsCached.TryGetValue(popupPath, out var kept) && kept.IsAlive()) return kept;
+        var template = GameEventTemplates.Load(popupPath)?.GetComponent<GameEventPopup>();
+        if (template is null)
+        {
+            Log.Error($"[GameEventPopupManager] no popup template at '{popupPath}'");
+            return null;
+        }
+        var copy = GameObject.Instantiate(template, Transform);
+        copy.GameObject.SetActive(false);
+        Fill(copy);
+        copy.gameEvent = gameEvent;
+        _prepared[popupPath] = copy;
+        return copy;
+    }
+
     GameEventPopup? Obtain(string path)
     {
+        if (_prepared.Remove(path, out var prepared) && prepared.IsAlive())
+        {
+            if (!prepared.AutoDestroyAfterUse()) _gameEventPopupsCached[path] = prepared;
+            return Open(prepared);
+        }
         if (_gameEventPopupsCached.TryGetValue(path, out var cached) && cached.IsAlive()) return Reuse(cached);
         var template = GameEventTemplates.Load(path);
         var popup = template?.GetComponent<GameEventPopup>();
@@ -104,7 +133,7 @@ public sealed class GameEventPopupManager : Component
         return popup;
     }
 
-    void SetUp(GameEvent? gameEvent, GameEventPopup popup)
+    void Fill(GameEventPopup popup)
     {
         if (popup.GetComponent<RectTransform>() is { } rect && GetComponent<RectTransform>() is not null)
         {
@@ -114,6 +143,11 @@ public sealed class GameEventPopupManager : Component
             rect.AnchoredPosition = Vector2.Zero;
             rect.SizeDelta = Vector2.Zero;
         }
+    }
+
+    void SetUp(GameEvent? gameEvent, GameEventPopup popup)
+    {
+        Fill(popup);
         popup.initialized = false;
         Log.Info($"[GameEventPopupManager] {popup.GetType().Name} opens");
         popup.InitWithGameEvent(gameEvent);

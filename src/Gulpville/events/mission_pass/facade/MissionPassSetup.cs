@@ -20,6 +20,7 @@ public static class MissionPassSetup
         MissionPassLevelStep.Register(Session.LevelEndSteps.Current);
         RegisterLivesCap(Session.SessionScreenHooks.Current);
         MissionPassContinueBanner.Register(Session.SessionScreenHooks.Current);
+        MissionPassWarmUp.Register(PopupWarmUp.Current, passEvent);
         return passEvent;
     }
 

@@ -25,23 +25,43 @@ public sealed class CustomCheckpoint : Component
         if (lockReward is not null && buttonRewardVip is not null) buttonRewardVip.OnClick.AddListener(ShakeLock);
     }
 
+    // Made on the first showing (the pass builds its rows ahead, so that is before the player opens it) and replayed
+    // on every later one.
+    TweenBase? _sweep;
+    Sequence? _pop;
+
     protected override void OnEnable()
     {
         if (bgLight is { } light)
         {
-            light.DOKill();
             light.SetAlpha(1);
             light.Offset = 1;
-            Tweens.To(() => light.Offset, v => light.Offset = v, -1f, SweepSeconds).SetTarget(light).SetLink(light.GameObject).SetUpdate(true);
+            if (_sweep is { IsActive: true }) _sweep.Restart();
+            else
+            {
+                light.DOKill();
+                _sweep = Tweens.To(() => light.Offset, v => light.Offset = v, -1f, SweepSeconds).SetTarget(light).SetLink(light.GameObject)
+                    .SetUpdate(true).SetAutoKill(false);
+            }
         }
         if (lockCheckpoint is { } badge)
         {
-            badge.DOKill();
             badge.LocalScale = Vector3.One;
-            Tweens.Sequence().SetLink(badge.GameObject).SetUpdate(true)
-                .Append(badge.DOScale(PopScale, PopUpSeconds))
-                .Append(badge.DOScale(1f, PopDownSeconds).SetEase(Ease.OutElastic));
+            if (_pop is { IsActive: true }) _pop.Restart();
+            else
+            {
+                badge.DOKill();
+                _pop = Tweens.Sequence().SetLink(badge.GameObject).SetUpdate(true).SetAutoKill(false)
+                    .Append(badge.DOScale(PopScale, PopUpSeconds))
+                    .Append(badge.DOScale(1f, PopDownSeconds).SetEase(Ease.OutElastic));
+            }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        _sweep?.Kill();
+        _pop?.Kill();
     }
 
     public void ShakeLock()

@@ -12,13 +12,20 @@ public sealed class BlinkEffect : Component
     public float _startXPosition = -160, _endXPosition = 160;
     Sequence? _sequence;
 
+    /// <summary>Starts the sweep from its start; the loop is made once and replayed on every later opening.</summary>
     public void PlayAnimation()
     {
-        StopAnimation();
         if (_rectTransformLight is not { } light) return;
         ResetPosition();
         if (_imageLight is not null) MissionPassUtilities.SetAlpha(_imageLight, 0);
-        var s = Tweens.Sequence().SetUpdate(true).SetLink(GameObject);
+        if (_sequence is { IsActive: true })
+        {
+            _sequence.Restart();
+            return;
+        }
+        light.DOKill();
+        _imageLight?.DOKill();
+        var s = Tweens.Sequence().SetUpdate(true).SetLink(GameObject).SetAutoKill(false);
         s.Append(light.DOAnchorPosX(_endXPosition, 1.5f).SetEase(Ease.Linear));
         if (_imageLight is { } image)
         {
@@ -31,12 +38,10 @@ public sealed class BlinkEffect : Component
         _sequence = s;
     }
 
+    /// <summary>Holds the sweep where it stands, kept for the next opening.</summary>
     public void StopAnimation()
     {
-        _sequence?.Kill();
-        _sequence = null;
-        _rectTransformLight?.DOKill();
-        _imageLight?.DOKill();
+        if (_sequence is { IsActive: true }) _sequence.Pause();
     }
 
     public void ResetPosition()
@@ -44,5 +49,9 @@ public sealed class BlinkEffect : Component
         if (_rectTransformLight is { } light) light.AnchoredPosition = new System.Numerics.Vector2(_startXPosition, light.AnchoredPosition.Y);
     }
 
-    protected override void OnDestroy() => StopAnimation();
+    protected override void OnDestroy()
+    {
+        _sequence?.Kill();
+        _sequence = null;
+    }
 }

@@ -55,6 +55,18 @@ public sealed class MissionPassEventPopup : GameEventPopup
         return GameObject.Instantiate(template, Transform);
     }
 
+    // Kept after it closes: the pass opens from home again and again, and reopening refills its rows in place.
+    public override bool AutoDestroyAfterUse() => false;
+
+    /// <summary>
+    /// Builds the main panel and its rows for the pass's current checkpoints ahead of the opening, while the popup is
+    /// hidden: no analytics, no day stamp, no opening counted. Opening it later refreshes the same rows.
+    /// </summary>
+    public void PrepareMain()
+    {
+        if (Main is { } main && main.GetCheckPointCount() < 0) main.Prepare();
+    }
+
     public override void InitWithGameEvent(GameEvent? gameEvent)
     {
         base.InitWithGameEvent(gameEvent);

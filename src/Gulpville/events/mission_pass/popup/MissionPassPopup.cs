@@ -144,27 +144,40 @@ public sealed partial class MissionPassPopup : Component
         MissionPassMessage.instance?.HideMessage();
     }
 
+    /// <summary>The rows of the current checkpoints built ahead of the first entry, which refills them in place.</summary>
+    public void Prepare()
+    {
+        Init();
+        // The rewards' light loops are made now and replayed as the pass opens.
+        PlayAnimation();
+        StopAnimation();
+    }
+
     /// <summary>Builds the rows of the current checkpoints and draws them at rest.</summary>
     public void Init()
     {
-        foreach (var go in spawnedPrefabs)
-            if (go.IsAlive()) go.SetActive(false);
+        // The rows made before are refilled in place, in their order; only those past the season's last are put away
+        // (switching a kept row off and on would replay its entry animation a second time).
+        spawnedPrefabs.RemoveAll(static g => !g.IsAlive());
         missionPassCheckPointMonos.Clear();
         var list = CheckPoints?.GetCheckPoints();
+        int count = list?.Count ?? 0;
+        for (int j = count; j < spawnedPrefabs.Count; j++) spawnedPrefabs[j].SetActive(false);
         for (int i = 0; list is not null && i < list.Count; i++)
         {
-            if (RowTemplateObject() is not { } template)
+            GameObject row;
+            if (i < spawnedPrefabs.Count) row = spawnedPrefabs[i];
+            else if (RowTemplateObject() is not { } template)
             {
                 Log.Error("prefabCheckPoint is null");
                 break;
             }
-            var row = spawnedPrefabs.FirstOrDefault(g => g.IsAlive() && !g.ActiveSelf);
-            if (row is null)
+            else
             {
                 row = GameObject.Instantiate(template, _transformScrollParent?.Transform ?? Transform);
                 spawnedPrefabs.Add(row);
             }
-            row.SetActive(true);
+            if (!row.ActiveSelf) row.SetActive(true);
             row.Transform.LocalScale = Vector3.One;
             var mono = row.GetComponent<MissionPassCheckPointMono>()!;
             mono.InitData(list[i], i);
