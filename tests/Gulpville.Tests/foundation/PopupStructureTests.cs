@@ -33,6 +33,8 @@ public class PopupStructureTests
         // The event popups kept for reuse, by template path and by template object.
         "Gulpville.Events.GameEventPopupManager._gameEventPopupsCached",
         "Gulpville.Events.GameEventPopupManager._gameEventPopupsCached2",
+        // Event popups built ahead while home idles, hidden and off the stack until they open.
+        "Gulpville.Events.GameEventPopupManager._prepared",
     };
 
     static IEnumerable<Type> GameTypes() => typeof(Boot).Assembly.GetTypes()
