@@ -40,7 +40,9 @@ public sealed partial class UIRenderPass
     const int ScreenSections = 1 << 11;
     GpuVertex[] _vertices = [];
     int _vertexCount;
-    readonly List<Run> _runs = new();
+    // Room for the runs too (one per change of picture, clip or shader): a level's first compass points arrows and
+    // symbols over the in-level screen and took the list past the runs of any frame before it.
+    readonly List<Run> _runs = new(ScreenSections);
     uint _vao, _vbo;
     int _gpuCapacity;
     readonly List<(int Location, uint Texture)> _shaderTextures = new();
