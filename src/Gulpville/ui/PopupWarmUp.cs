@@ -84,8 +84,8 @@ public sealed class PopupWarmUp : IFrameSystem
     static bool HomeIdle() =>
         StateHome.instance is { isHome: true, CurrentState: ViewState.Shown } &&
         ViewManager.instance is { CurrentView: ViewID.Home } &&
-        PopupManager.Existing is { PopupCount: 0 } &&
-        GameRuntime.Current is { Input.PointerHeld: false };
+        GameRuntime.Current is { Input.PointerHeld: false } &&
+        !PopupStack.Current.IsPopupInFront();
 
     /// <summary>One popup of the road a frame: built, then its meshes at its real size in the next.</summary>
     bool StackStep()

@@ -76,13 +76,7 @@ public sealed class GameEventPopupManager : Component
     {
         if (_prepared.TryGetValue(popupPath, out var waiting) && waiting.IsAlive()) return waiting;
         if (_gameEventPopupsCached.TryGetValue(popupPath, out var kept) && kept.IsAlive()) return kept;
-        var template = GameEventTemplates.Load(popupPath)?.GetComponent<GameEventPopup>();
-        if (template is null)
-        {
-            Log.Error($"[GameEventPopupManager] no popup template at '{popupPath}'");
-            return null;
-        }
-        var copy = GameObject.Instantiate(template, Transform);
+        if (Make(popupPath) is not { } copy) return null;
         copy.GameObject.SetActive(false);
         Fill(copy);
         copy.gameEvent = gameEvent;
@@ -97,33 +91,28 @@ public sealed class GameEventPopupManager : Component
             if (!prepared.AutoDestroyAfterUse()) _gameEventPopupsCached[path] = prepared;
             return Open(prepared);
         }
-        if (_gameEventPopupsCached.TryGetValue(path, out var cached) && cached.IsAlive()) return Reuse(cached);
-        var template = GameEventTemplates.Load(path);
-        var popup = template?.GetComponent<GameEventPopup>();
-        if (popup is null)
-        {
-            Log.Error($"[GameEventPopupManager] no popup template at '{path}'");
-            return null;
-        }
-        var copy = GameObject.Instantiate(popup, Transform);
+        if (_gameEventPopupsCached.TryGetValue(path, out var cached) && cached.IsAlive()) return Open(cached);
+        if (Make(path) is not { } copy) return null;
         if (!copy.AutoDestroyAfterUse()) _gameEventPopupsCached[path] = copy;
         else _gameEventPopupsCached.Remove(path);
         return Open(copy);
     }
 
+    /// <summary>A new popup from the template at a path, under this manager; none (logged) when there is no such template.</summary>
+    GameEventPopup? Make(string path)
+    {
+        if (GameEventTemplates.Load(path)?.GetComponent<GameEventPopup>() is { } template) return GameObject.Instantiate(template, Transform);
+        Log.Error($"[GameEventPopupManager] no popup template at '{path}'");
+        return null;
+    }
+
     GameEventPopup Obtain(GameEventPopup template)
     {
-        if (_gameEventPopupsCached2.TryGetValue(template, out var cached) && cached.IsAlive()) return Reuse(cached);
+        if (_gameEventPopupsCached2.TryGetValue(template, out var cached) && cached.IsAlive()) return Open(cached);
         var copy = GameObject.Instantiate(template, Transform);
         if (!copy.AutoDestroyAfterUse()) _gameEventPopupsCached2[template] = copy;
         else _gameEventPopupsCached2.Remove(template);
         return Open(copy);
-    }
-
-    static GameEventPopup Reuse(GameEventPopup popup)
-    {
-        popup.GameObject.SetActive(true);
-        return Open(popup);
     }
 
     static GameEventPopup Open(GameEventPopup popup)
