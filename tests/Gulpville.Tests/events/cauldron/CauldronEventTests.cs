@@ -121,18 +121,24 @@ public class CauldronEventTests
         Assert.Same(season.RewardDict[0], paid);
     }
 
-    [Fact]
-    public void A_stored_grand_reward_naming_a_kind_twice_is_shown_in_the_claim_panel_as_it_is_paid()
+    // The stored grand reward as "name amount" pairs, then what the claim panel shows, in the panel's order.
+    [Theory]
+    [InlineData("Coin 500|Magnet 2|Coin 300", "Coin 300|Magnet 2")]
+    [InlineData("Coin 500|Magnet 2", "Coin 500|Magnet 2")]
+    public void A_stored_grand_reward_is_shown_in_the_claim_panel_as_it_is_paid(string stored, string shown)
     {
+        static List<GameEvents.RewardData> Rewards(string text) =>
+            text.Split('|').Select(e => e.Split(' ')).Select(p => new GameEvents.RewardData(p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), false, "")).ToList();
         using var game = WithStored(Record(d =>
         {
             (d.CurrentLevel, d.CountCurrency) = (15, 0);
-            d.SeasonData!.GrandReward = [new("Coin", 500, false, ""), new("Magnet", 2, false, ""), new("Coin", 300, false, "")];
+            d.SeasonData!.GrandReward = Rewards(stored);
         }), new DateTime(2026, 3, 10, 12, 0, 0), eventKit: true);
-        Assert.Equal(300, GameData.GetCoin());
         var panel = GameEventClaimAllReward.Instance!;
         Assert.True(panel.IsShowing);
-        Assert.Equal([("Coin", 300), ("Magnet", 2)], panel.RewardDatas.Select(r => (r.RewardName, r.Quantity)).OrderBy(r => r.RewardName));
+        var expected = Rewards(shown).Select(r => (r.RewardName, r.Quantity)).ToList();
+        Assert.Equal(expected, panel.RewardDatas.Select(r => (r.RewardName, r.Quantity)));
+        Assert.Equal(expected[0].Quantity, GameData.GetCoin()); // a new player's coins are the grand reward's
     }
 
     [Fact]
