@@ -158,18 +158,22 @@ public sealed class HomeTable
 
     /// <summary>
     /// Named rows in order. A row goes after the one named <c>after</c>, else before the one named <c>before</c>,
-    /// else last; a name already there has its row replaced where it stands (a feature set up again is there once);
-    /// a named neighbour that is not there puts the row last, with a warning.
+    /// else last; a name already there has its row replaced where it stands (a feature set up again is there once).
+    /// A feature whose rows a start may leave out (a start without the social layer) keeps their places in the order
+    /// (<see cref="Place"/>): a row placed next to one stands where it would beside that row, and adding the row fills
+    /// its place. A neighbour that is neither a row nor a place is an ordering mistake: the row goes last, with a warning.
     /// </summary>
     public sealed class Rows<T> where T : class, INamedRow
     {
+        // The order, places among the rows; a place's row is null until a feature adds it.
+        readonly List<(string Name, T? Row, bool IsPlace)> _order = new();
         readonly List<T> _items = new();
 
         public Rows(string title) => Title = title;
 
         public string Title { get; }
 
-        /// <summary>The rows in their order.</summary>
+        /// <summary>The rows in their order (places not filled left out).</summary>
         public IReadOnlyList<T> Items => _items;
 
         public IReadOnlyList<string> Names
@@ -187,36 +191,57 @@ public sealed class HomeTable
             ArgumentNullException.ThrowIfNull(row);
             ArgumentException.ThrowIfNullOrEmpty(row.Name);
             int existing = IndexOf(row.Name);
-            if (existing >= 0)
-            {
-                _items[existing] = row;
-                return this;
-            }
-            int at = -1;
-            if ((after ?? before) is { } neighbour)
-            {
-                int n = IndexOf(neighbour);
-                if (n < 0) Log.Warning($"[{Title}] '{row.Name}' was to go next to '{neighbour}', which is not there; it goes last");
-                else at = after is not null ? n + 1 : n;
-            }
-            if (at < 0) _items.Add(row);
-            else _items.Insert(at, row);
+            if (existing >= 0) _order[existing] = _order[existing] with { Row = row };
+            else _order.Insert(Where(row.Name, after, before), (row.Name, row, false));
+            Rebuild();
             return this;
         }
 
-        /// <summary>Takes a row out again; false when there was none of that name.</summary>
+        /// <summary>
+        /// Keeps a named place in the order for a row this start may not add, placed as <see cref="Add"/> places a row;
+        /// a name already there stays where it stands.
+        /// </summary>
+        public Rows<T> Place(string name, string? after = null, string? before = null)
+        {
+            ArgumentException.ThrowIfNullOrEmpty(name);
+            int existing = IndexOf(name);
+            if (existing >= 0) _order[existing] = _order[existing] with { IsPlace = true };
+            else _order.Insert(Where(name, after, before), (name, null, true));
+            return this;
+        }
+
+        /// <summary>Takes a row out again (its place, if it had one, stays); false when there was none of that name.</summary>
         public bool Remove(string name)
         {
             int i = IndexOf(name);
-            if (i < 0) return false;
-            _items.RemoveAt(i);
+            if (i < 0 || _order[i].Row is null) return false;
+            if (_order[i].IsPlace) _order[i] = _order[i] with { Row = null };
+            else _order.RemoveAt(i);
+            Rebuild();
             return true;
+        }
+
+        /// <summary>Where a new name goes: next to its neighbour, or last.</summary>
+        int Where(string name, string? after, string? before)
+        {
+            if ((after ?? before) is not { } neighbour) return _order.Count;
+            int n = neighbour == name ? -1 : IndexOf(neighbour);
+            if (n >= 0) return after is not null ? n + 1 : n;
+            Log.Warning($"[{Title}] '{name}' was to go next to '{neighbour}', which is nowhere in the order; it goes last");
+            return _order.Count;
+        }
+
+        void Rebuild()
+        {
+            _items.Clear();
+            foreach (var (_, row, _) in _order)
+                if (row is not null) _items.Add(row);
         }
 
         int IndexOf(string name)
         {
-            for (int i = 0; i < _items.Count; i++)
-                if (_items[i].Name == name) return i;
+            for (int i = 0; i < _order.Count; i++)
+                if (_order[i].Name == name) return i;
             return -1;
         }
     }

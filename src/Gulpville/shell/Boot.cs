@@ -115,6 +115,7 @@ public static partial class Boot
         var cloud = Social.Backend.CloudConnection.Of(runtime);
         MoveClocks(cloud, options);
         RemoteConfigRun.Start(runtime, cloud, options);
+        Social.Features.SocialHomePlaces.Keep(HomeTable.Current);
         if (social) StartSocialServices(runtime, options);
         // The timed-event registry exists from the start, so the first remote fetch reaches it.
         var registry = Events.GameEventManager.Create();

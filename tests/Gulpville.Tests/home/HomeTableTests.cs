@@ -75,20 +75,52 @@ public partial class HomeTableTests
     }
 
     [Fact]
-    public void A_row_set_up_again_stays_once_in_its_place_and_one_next_to_a_missing_row_goes_last()
+    public void A_row_set_up_again_stays_once_in_its_place_and_one_next_to_a_name_nowhere_in_the_order_goes_last_with_a_warning()
     {
         using var game = GameTest.New();
         var table = new HomeTable();
         int built = 0;
         table.AddButton("a", default, (_, _, _) => { }, after: HomeTable.PlayButton)
             .AddButton("a", default, (_, _, _) => built++, before: HomeTable.TopBar)
-            .AddButton("b", default, (_, _, _) => { }, before: "not there");
-        Assert.Equal(["top bar", "chests", "play", "a", "piggy banner", "b"], table.Buttons.Names);
+            .AddButton("b", default, (_, _, _) => { }, before: "not there")
+            .AddButton("c", default, (_, _, _) => { }, after: "c");
+        Assert.Equal(["top bar", "chests", "play", "a", "piggy banner", "b", "c"], table.Buttons.Names);
         table.Buttons.Items[3].Build(null!, null!, default);
         Assert.Equal(1, built);
         Assert.True(table.Buttons.Remove("a"));
         Assert.False(table.Buttons.Remove("a"));
-        Assert.Equal(["top bar", "chests", "play", "piggy banner", "b"], table.Buttons.Names);
+        Assert.Equal(["top bar", "chests", "play", "piggy banner", "b", "c"], table.Buttons.Names);
+        Assert.Equal(2, game.LogLines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith("[home buttons]", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_row_placed_next_to_a_place_this_start_leaves_empty_stands_where_it_would_beside_that_row()
+    {
+        using var game = GameTest.New();
+        var table = new HomeTable();
+        table.Buttons.Place("feast", before: HomeTable.PiggyBanner).Place("letters", before: "feast");
+        table.AddButton("before feast", default, (_, _, _) => { }, before: "feast")
+            .AddButton("after feast", default, (_, _, _) => { }, after: "feast")
+            .AddButton("after letters", default, (_, _, _) => { }, after: "letters");
+        Assert.Equal(["top bar", "chests", "play", "after letters", "before feast", "after feast", "piggy banner"], table.Buttons.Names);
+
+        // The feature set up after all fills its place, wherever it names; taken out, its place stays.
+        table.AddButton("feast", default, (_, _, _) => { }, after: HomeTable.TopBar);
+        Assert.Equal(["top bar", "chests", "play", "after letters", "before feast", "feast", "after feast", "piggy banner"], table.Buttons.Names);
+        Assert.True(table.Buttons.Remove("feast"));
+        table.AddButton("after feast again", default, (_, _, _) => { }, after: "feast");
+        Assert.Equal(["before feast", "after feast again", "after feast"], table.Buttons.Names.Skip(4).Take(3));
+        Assert.DoesNotContain(game.LogLines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_start_without_the_social_layer_places_every_other_button_in_the_games_order_without_a_warning()
+    {
+        using var game = GameTest.New();
+        Boot.Start(game.Runtime, LaunchOptions.Parse([]), openScene: false, command: "image-check");
+        Assert.Equal(["top bar", "chests", "play", "mission pass", "star contest", "endless offer", "crazy deal", "lucky pick", "space mission",
+            "win streak", "magic cauldron", "weekly challenge", "team offer", "piggy banner"], HomeTable.Current.Buttons.Names);
+        Assert.DoesNotContain(game.LogLines, l => l.Level >= LogLevel.Warning && l.Text.StartsWith("[home", StringComparison.Ordinal));
     }
 
     static readonly string[] FeatureFolders = ["events", "offers", Path.Combine("social", "features")];

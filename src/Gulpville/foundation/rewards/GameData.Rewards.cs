@@ -53,36 +53,75 @@ public static partial class GameData
 
     /// <summary>
     /// Maps named rewards onto a bundle, in list order. A later entry of a kind replaces the amount an earlier one
-    /// put there ("Coin" 100 then "coin" 50 is 50 coins), unless <paramref name="addUp"/> is true: then the amounts
-    /// of a kind add up, for lists gathered from several rewards (a claim of several chests) whose every part is owed.
-    /// A name outside the table is skipped (and logged unless <paramref name="reportUnknown"/> is false); the others
-    /// still count.
+    /// put there ("Coin" 100 then "coin" 50 is 50 coins; see <see cref="AsGranted{T}"/>), unless <paramref name="addUp"/>
+    /// is true: then the amounts of a kind add up, for lists gathered from several rewards (a claim of several chests)
+    /// whose every part is owed. A name outside the table is skipped (and logged unless <paramref name="reportUnknown"/>
+    /// is false); the others still count.
     /// </summary>
     public static AnimateResource ToAnimateResource(IEnumerable<(string Name, int Amount)> entries, bool reportUnknown = true, bool addUp = false)
     {
         var r = new AnimateResource();
-        foreach (var (name, amount) in entries)
+        foreach (var (name, amount) in addUp ? entries : AsGranted(entries, e => e.Name))
         {
-            switch (name)
+            switch (KindOf(name))
             {
-                case "coin" or "Coin": r.Coin = Put(r.Coin, amount, addUp); break;
-                case "heart" or "Heart": r.Heart = Put(r.Heart, amount, addUp); break;
-                case "growth" or "Growth": r.Growth = Put(r.Growth, amount, addUp); break;
-                case "freeze" or "Freeze": r.Freeze = Put(r.Freeze, amount, addUp); break;
-                case "compass" or "Compass": r.Compass = Put(r.Compass, amount, addUp); break;
-                case "magnet" or "Magnet": r.Magnet = Put(r.Magnet, amount, addUp); break;
-                case "lightning" or "Lightning": r.Lightning = Put(r.Lightning, amount, addUp); break;
-                case "extraT" or "ExtraT": r.ExtraTime = Put(r.ExtraTime, amount, addUp); break;
-                case "lightningMinute" or "LightningMinute" or "LightningTime": r.LightningMinute = Put(r.LightningMinute, amount, addUp); break;
-                // "ExtraTime" is the timed extra time in minutes, not the booster count.
-                case "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime": r.ExtraTimeMinute = Put(r.ExtraTimeMinute, amount, addUp); break;
-                case "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = Put(r.HeartMinute, amount, addUp); break;
-                case "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4": r.DoubleCollect = Put(r.DoubleCollect, amount, addUp); break;
+                case Kind.Coin: r.Coin = SaturatingAdd(r.Coin, amount); break;
+                case Kind.Heart: r.Heart = SaturatingAdd(r.Heart, amount); break;
+                case Kind.Growth: r.Growth = SaturatingAdd(r.Growth, amount); break;
+                case Kind.Freeze: r.Freeze = SaturatingAdd(r.Freeze, amount); break;
+                case Kind.Compass: r.Compass = SaturatingAdd(r.Compass, amount); break;
+                case Kind.Magnet: r.Magnet = SaturatingAdd(r.Magnet, amount); break;
+                case Kind.Lightning: r.Lightning = SaturatingAdd(r.Lightning, amount); break;
+                case Kind.ExtraTime: r.ExtraTime = SaturatingAdd(r.ExtraTime, amount); break;
+                case Kind.LightningMinute: r.LightningMinute = SaturatingAdd(r.LightningMinute, amount); break;
+                case Kind.ExtraTimeMinute: r.ExtraTimeMinute = SaturatingAdd(r.ExtraTimeMinute, amount); break;
+                case Kind.HeartMinute: r.HeartMinute = SaturatingAdd(r.HeartMinute, amount); break;
+                case Kind.DoubleCollect: r.DoubleCollect = SaturatingAdd(r.DoubleCollect, amount); break;
                 default: if (reportUnknown) Log.Error("IncreaseResources: Wrong reward type: " + name); break;
             }
         }
         return r;
     }
 
-    static int Put(int current, int amount, bool addUp) => addUp ? SaturatingAdd(current, amount) : amount;
+    /// <summary>
+    /// The entries a named grant pays, for a screen that shows them: each kind once, where it was first named, as its
+    /// last entry names it. A name outside the table stays where it is (the grant skips it; an event may count it).
+    /// </summary>
+    public static List<T> AsGranted<T>(IEnumerable<T> entries, Func<T, string> nameOf)
+    {
+        var list = new List<T>();
+        var at = new Dictionary<Kind, int>();
+        foreach (var entry in entries)
+        {
+            var kind = KindOf(nameOf(entry));
+            if (kind == Kind.None) list.Add(entry);
+            else if (at.TryGetValue(kind, out int i)) list[i] = entry;
+            else
+            {
+                at[kind] = list.Count;
+                list.Add(entry);
+            }
+        }
+        return list;
+    }
+
+    enum Kind { None, Coin, Heart, Growth, Freeze, Compass, Magnet, Lightning, ExtraTime, LightningMinute, ExtraTimeMinute, HeartMinute, DoubleCollect }
+
+    static Kind KindOf(string name) => name switch
+    {
+        "coin" or "Coin" => Kind.Coin,
+        "heart" or "Heart" => Kind.Heart,
+        "growth" or "Growth" => Kind.Growth,
+        "freeze" or "Freeze" => Kind.Freeze,
+        "compass" or "Compass" => Kind.Compass,
+        "magnet" or "Magnet" => Kind.Magnet,
+        "lightning" or "Lightning" => Kind.Lightning,
+        "extraT" or "ExtraT" => Kind.ExtraTime,
+        "lightningMinute" or "LightningMinute" or "LightningTime" => Kind.LightningMinute,
+        // "ExtraTime" is the timed extra time in minutes, not the booster count.
+        "extraTimeMinute" or "ExtraTimeMinute" or "ExtraTime" or "ExtraTTime" => Kind.ExtraTimeMinute,
+        "unlimitedHeart" or "HeartMinutes" or "HeartTime" or "heartTime" => Kind.HeartMinute,
+        "doubleCollectMinute" or "DoubleCollect" or "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4" => Kind.DoubleCollect,
+        _ => Kind.None,
+    };
 }

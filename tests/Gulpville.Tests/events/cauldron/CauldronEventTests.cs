@@ -54,13 +54,13 @@ public class CauldronEventTests
     }
 
     /// <summary>A game whose store holds a record before the season is loaded, as a later start finds it.</summary>
-    static CauldronGame WithStored(string stored, DateTime now)
+    static CauldronGame WithStored(string stored, DateTime now, bool eventKit = false)
     {
         var dir = NewDataDir();
         var file = Path.Combine(dir, "GameEventSystem", "magiccauldron.json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, new JsonObject { ["magiccauldron"] = stored }.ToJsonString());
-        return CauldronGame.Start(now: now, dataDir: dir);
+        return CauldronGame.Start(now: now, dataDir: dir, eventKit: eventKit);
     }
 
     [Fact]
@@ -100,6 +100,45 @@ public class CauldronEventTests
             Assert.Equal(0, game.Data.CurrentLevel);
             Assert.False(game.Data.ClaimGrandReward); // a fresh record for the new season
         }
+    }
+
+    [Fact]
+    public void A_reward_list_naming_a_kind_twice_shows_and_pays_the_later_amount()
+    {
+        static JsonArray Rewards(params (string Name, int Amount)[] rewards) =>
+            new(rewards.Select(r => (JsonNode)new JsonObject { ["name"] = r.Name, ["amount"] = r.Amount }).ToArray());
+        var config = CauldronGame.Config();
+        config["stages"]![0]!["rewardList"] = Rewards(("Coin", 10), ("Magnet", 2), ("Coin", 30));
+        config["bigReward"] = Rewards(("Coin", 500), ("Coin", 300));
+        using var game = CauldronGame.Start(CauldronGame.Values(("cauldron", config)));
+        var season = game.Data.SeasonData!;
+        Assert.Equal([("Coin", 30), ("Magnet", 2)], season.RewardDict[0].Select(r => (r.RewardName, r.Quantity)));
+        Assert.Equal([("Coin", 300)], season.GrandReward.Select(r => (r.RewardName, r.Quantity)));
+
+        int coins = GameData.GetCoin(), magnets = GameData.GetMagnet();
+        var paid = game.Cauldron.GrantStageReward(0);
+        Assert.Equal((coins + 30, magnets + 2), (GameData.GetCoin(), GameData.GetMagnet()));
+        Assert.Same(season.RewardDict[0], paid);
+    }
+
+    // The stored grand reward as "name amount" pairs, then what the claim panel shows, in the panel's order.
+    [Theory]
+    [InlineData("Coin 500|Magnet 2|Coin 300", "Coin 300|Magnet 2")]
+    [InlineData("Coin 500|Magnet 2", "Coin 500|Magnet 2")]
+    public void A_stored_grand_reward_is_shown_in_the_claim_panel_as_it_is_paid(string stored, string shown)
+    {
+        static List<GameEvents.RewardData> Rewards(string text) =>
+            text.Split('|').Select(e => e.Split(' ')).Select(p => new GameEvents.RewardData(p[0], int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), false, "")).ToList();
+        using var game = WithStored(Record(d =>
+        {
+            (d.CurrentLevel, d.CountCurrency) = (15, 0);
+            d.SeasonData!.GrandReward = Rewards(stored);
+        }), new DateTime(2026, 3, 10, 12, 0, 0), eventKit: true);
+        var panel = GameEventClaimAllReward.Instance!;
+        Assert.True(panel.IsShowing);
+        var expected = Rewards(shown).Select(r => (r.RewardName, r.Quantity)).ToList();
+        Assert.Equal(expected, panel.RewardDatas.Select(r => (r.RewardName, r.Quantity)));
+        Assert.Equal(expected[0].Quantity, GameData.GetCoin()); // a new player's coins are the grand reward's
     }
 
     [Fact]

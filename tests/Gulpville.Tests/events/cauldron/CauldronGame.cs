@@ -103,13 +103,15 @@ public sealed class CauldronGame : IDisposable
         Delay = delay;
     }
 
-    public static CauldronGame Start(string? values = null, DateTime? now = null, int displayLevel = 30, string? dataDir = null, int seed = 7)
+    /// <param name="eventKit">True: the events' claim panel and floating rewards stand in the scene, as in the game.</param>
+    public static CauldronGame Start(string? values = null, DateTime? now = null, int displayLevel = 30, string? dataDir = null, int seed = 7, bool eventKit = false)
     {
         var at = now ?? Noon;
         var rc = RemoteConfigGame.Start(values ?? Values(("cauldron", Config())), dataDir: dataDir);
         DeviceClock.Freeze(at.ToUniversalTime());
         GameData.ForceUpdateLevel(displayLevel - 1);
         var registry = GameEventManager.Create();
+        if (eventKit) GameEventKit.Create();
         CauldronGame? game = null;
         MagicCauldronSetup.Clock = () => game?.Now ?? at;
         MagicCauldronSetup.Random = new Random(seed);

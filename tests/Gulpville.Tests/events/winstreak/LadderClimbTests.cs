@@ -131,6 +131,15 @@ public class LadderClimbTests
     }
 
     [Fact]
+    public void A_chest_naming_coins_twice_pays_both_claimed_alone_as_the_season_end_claim_does()
+    {
+        using var game = Start();
+        int before = GameData.GetCoin();
+        CloudQuestClaimChestHelper.OnClaimReward([new("Coin", 10, false, ""), new("Magnet", 1, false, ""), new("Coin", 20, false, "")], new Engine.GameObject("Chest").Transform);
+        Assert.Equal(before + 30, GameData.GetCoin());
+    }
+
+    [Fact]
     public void A_chest_claimed_in_the_popup_is_noted_once()
     {
         using var game = Start();

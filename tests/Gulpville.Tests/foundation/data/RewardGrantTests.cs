@@ -53,6 +53,12 @@ public class RewardGrantTests
         Assert.Equal((coins, magnets, doubleCollect), (granted.Coin, granted.Magnet, granted.DoubleCollect));
         Assert.Equal((coinsBefore + coins, magnetsBefore + magnets), (GameData.GetCoin(), GameData.GetMagnet()));
         Assert.Equal(doubleCollect, MinuteBoosterData.GetBoosterMinuteRemainingTime("doubleCollectMinute"));
+
+        // The list a screen shows names each kind once, and adds up to what was paid.
+        var shown = GameData.AsGranted(list, g => g.nameGift);
+        var summed = GameData.ToAnimateResource(shown.Select(g => (g.nameGift, g.countGift)), reportUnknown: false, addUp: true);
+        Assert.Equal((coins, magnets, doubleCollect), (summed.Coin, summed.Magnet, summed.DoubleCollect));
+        Assert.Equal(shown.Count, shown.Select(g => g.nameGift.ToLowerInvariant()).Distinct().Count());
     }
 
     [Fact]

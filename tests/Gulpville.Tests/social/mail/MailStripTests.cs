@@ -79,4 +79,42 @@ public class MailStripTests
         Assert.Equal([Gulpville.Events.MissionPass.MissionPassRewardView.GetFormatTimeReward(90)], tip.ShownTexts);
         Assert.False(tip.Scrolls);
     }
+
+    [Fact]
+    public void A_numbered_double_collect_shows_this_weeks_object_as_the_race_and_the_tooltip_show_it()
+    {
+        using var weekly = new Events.Weekly.WeeklyGame();
+        var canvas = UiBuild.ScreenCanvas("Mail", 0);
+        var tip = ToolTipInMailReward.Create(canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 150));
+        var art = Gulpville.Events.GameEventExtensions.GetGameEventRewardTypeList(null)!;
+        Engine.UI.Sprite? Strip(string name)
+        {
+            tip.ShowMessageObject([new SSGiftInfo { nameGift = name, countGift = 30 }, new SSGiftInfo { nameGift = "coin", countGift = 5 }]);
+            weekly.Game.Step(1);
+            var icons = tip.Background!.GameObject.GetComponentsInChildren<Engine.UI.Image>().Select(i => i.Sprite).ToList();
+            Assert.Equal(art.GetSpriteByName("Coin"), icons[^1]);
+            return icons[0];
+        }
+        var race = new WeeklyChallenge.WeeklyChallengeState();
+        Engine.UI.Sprite? Elsewhere(string name) => Gulpville.Events.SpaceMission.SpaceMissionSetup.RewardIcon(name, race);
+
+        // Outside a season: the double-collect icon, numbered or not, in the strip, the race and the game's tooltip.
+        Gulpville.Events.EventRewardArt.Register();
+        foreach (var name in new[] { "OTime", "OTime2" })
+        {
+            Assert.Equal(art.GetSpriteByName("DoubleCollect"), Strip(name));
+            Assert.Equal(Strip(name), Elsewhere(name));
+            Assert.Equal(Strip(name), ToolTipControl.RewardArt!(ToolTipControl.GetRewardTypeByName(name, 1)));
+        }
+
+        weekly.Fetch(Events.Weekly.WeeklyGame.Entry());
+        var week = weekly.Manager.GetObjectIcon();
+        Assert.NotNull(week);
+        Assert.NotEqual(art.GetSpriteByName("DoubleCollect"), week);
+        Assert.Equal(week, Strip("OTime2"));
+        Assert.Equal(week, Strip("OTime")); // a mail's plain one is this week's
+        Assert.Equal(week, Elsewhere("OTime2"));
+        Assert.Equal(week, ToolTipControl.RewardArt!("OTime2"));
+        Assert.Equal(week, FernrushSocialAdapter.FloatingEntries([new("OTime", 30)], false, 1, 5, weekly.Manager.ObjectIndex, week).Single().sprite);
+    }
 }

@@ -65,12 +65,14 @@ public sealed class SOMagicCauldronConfig
 
     public List<RewardData> GetBigReward() => ToRewards(_defaultRemoteConfig?.BigReward ?? []);
 
+    // A list naming a kind twice pays the later amount: the season keeps what the grant pays, so every cell,
+    // chest and claim panel shows what the player gets.
     static List<RewardData> ToRewards(IReadOnlyList<MagicCauldronRewardConfig> list)
     {
         var rewards = new List<RewardData>(list.Count);
         foreach (var r in list)
             if (r is not null) rewards.Add(new RewardData(r.name, r.amount, false, ""));
-        return rewards;
+        return GameData.AsGranted(rewards, r => r.RewardName);
     }
 
     public int GetDefaultTotalType(int levelIndex) => _listLevel[levelIndex]._amountRequired;

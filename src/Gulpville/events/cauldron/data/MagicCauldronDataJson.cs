@@ -244,6 +244,7 @@ public static class MagicCauldronDataJson
             }
             list.Add(reward);
         }
-        return list;
+        // A season stored before its lists were kept as paid shows what its grant pays too.
+        return GameData.AsGranted(list, r => r.RewardName);
     }
 }

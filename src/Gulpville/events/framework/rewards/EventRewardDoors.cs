@@ -13,7 +13,7 @@ public static class EventRewardDoors
 {
     extension(GameData)
     {
-        /// <summary>Grants the entries in list order as one bundle (the magic cauldron, the win streak's chest).</summary>
+        /// <summary>Grants the entries in list order as one bundle, a kind named twice at the later amount (the magic cauldron).</summary>
         public static AnimateResource IncreaseResources(List<RewardData> rewardData, ItemIDSource itemIDSource) =>
             GameData.GrantNamed(rewardData.Select(r => (r.RewardName, r.Quantity)), itemIDSource);
 

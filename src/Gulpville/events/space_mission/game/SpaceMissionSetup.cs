@@ -65,28 +65,9 @@ public static class SpaceMissionSetup
         return adapter;
     }
 
-    /// <summary>
-    /// A race reward's icon from the events' reward art, by the race's own names: the double collect's numbered name
-    /// ("OTime3") shows this week's object, the plain one the double-collect icon, and the race's other spellings
-    /// the art of their kind.
-    /// </summary>
-    public static Sprite? RewardIcon(string name, WeeklyChallenge.WeeklyChallengeState weekly)
-    {
-        var art = GameEventExtensions.GetGameEventRewardTypeList(null);
-        if (name is "OTime1" or "OTime2" or "OTime3" or "OTime4" && weekly.ObjectIcon() is { } week) return week;
-        return art?.GetSpriteByName(name switch
-        {
-            "coin" => "Coin",
-            "freeze" => "Freeze",
-            "compass" => "Compass",
-            "magnet" => "Magnet",
-            "Extra" or "extra" => "ExtraT",
-            "ExtraTime" or "ExtraTimeMinute" => "ExtraTTime",
-            "heartTime" or "HeartMinute" or "HeartMinutes" => "HeartTime",
-            "OTime" or "OTime1" or "OTime2" or "OTime3" or "OTime4" => "DoubleCollect",
-            _ => name,
-        });
-    }
+    /// <summary>A race reward's icon by the race's own names: a numbered double collect ("OTime3") shows this week's object.</summary>
+    public static Sprite? RewardIcon(string name, WeeklyChallenge.WeeklyChallengeState weekly) =>
+        EventRewardArt.Icon(name, EventRewardArt.IsNumberedDoubleCollect(name) ? weekly.ObjectIcon() : null);
 
     /// <summary>A won level steps the player on, as the win popup counts it: online, not the first level, not a bonus level.</summary>
     static void OnLevelWon(LevelOutcome outcome)

@@ -24,10 +24,15 @@ public sealed class CloudQuestClaimChestHelper : Component
         if (_checkpoint is not null) _checkpoint.OnClaimReward -= _onClaim;
     }
 
+    /// <summary>
+    /// A chest's entries add up, as the season end's claim of the same chest pays them and as its tooltip and flight
+    /// show them one by one: a chest naming coins twice pays both.
+    /// </summary>
     public static void OnClaimReward(List<RewardData> rewards, Transform from)
     {
         GEPersonalWinStreakGameEvent.Instance.PlayAnimationClaim(rewards, from.Position, true, 1, false, false);
-        var bundle = GameData.IncreaseResources(rewards, ItemIDSource.Error);
+        var bundle = GameData.ToAnimateResource(rewards.Select(r => (r.RewardName, r.Quantity)), addUp: true);
+        GameData.IncreaseResources(bundle, false, ItemIDSource.Error);
         Session.StateBuyBooster.InvokeBuyBoosterEvent();
         ResourcesAnimationController.RequestUpdateCoinQuantity();
         ResourceChangeTracking.TrackSourceClaim(bundle, ItemIDSource.CloudQuest);

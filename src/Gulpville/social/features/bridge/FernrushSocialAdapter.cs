@@ -65,16 +65,20 @@ public static partial class FernrushSocialAdapter
         Transform? parentTransform, bool isClaimAll, int animStyle, bool rightToLeft)
     {
         var entries = FloatingEntries(giftList, isClaimAll, Heart.GetHeart(), Heart.GetMaxHeartBaseOnMissionPassActivated(),
-            WeeklyChallenge.WeeklyChallengeManager.instance is { } w && w.IsInWeeklyChallenge() ? w.ObjectIndex : null);
+            WeeklyChallenge.WeeklyChallengeManager.instance is { } w && w.IsInWeeklyChallenge() ? w.ObjectIndex : null,
+            new WeeklyChallenge.WeeklyChallengeState().ObjectIcon());
         if (entries.Count == 0) return;
         FloatingRewardEffectController.PlayAnimation(entries, positionTrans, isOverlayUI, isUseInfinityIcon, null, 0, animStyle, 1, rightToLeft);
     }
 
-    /// <summary>The fly-out entries of a gift list by the rules above; empty when it plays nothing.</summary>
-    public static List<FloatingRewardEffectController.FloatingRewardData> FloatingEntries(IReadOnlyList<SSGiftInfo>? gifts, bool isClaimAll, int lives, int cap, int? weeklyObjectIndex)
+    /// <summary>
+    /// The fly-out entries of a gift list by the rules above; empty when it plays nothing. A double collect flies as
+    /// <paramref name="weekObject"/>, this week's object, when there is one.
+    /// </summary>
+    public static List<FloatingRewardEffectController.FloatingRewardData> FloatingEntries(IReadOnlyList<SSGiftInfo>? gifts, bool isClaimAll, int lives, int cap, int? weeklyObjectIndex,
+        Engine.UI.Sprite? weekObject = null)
     {
         var list = new List<FloatingRewardEffectController.FloatingRewardData>();
-        var icons = Events.GameEventExtensions.GetGameEventRewardTypeList(null);
         foreach (var g in gifts ?? [])
         {
             var name = g.nameGift ?? "";
@@ -86,7 +90,7 @@ public static partial class FernrushSocialAdapter
                 name = "OTime" + Math.Clamp(i + 1, 1, 4).ToString(CultureInfo.InvariantCulture);
             }
             bool minutes = name.Contains("Time", StringComparison.Ordinal) || name.Contains("Minute", StringComparison.Ordinal);
-            var sprite = icons?.GetSpriteByName(ToolTipInMailReward.IconName(ToolTipInMailReward.GetRewardTypeByName(name, weeklyObjectIndex)));
+            var sprite = Events.EventRewardArt.Icon(ToolTipInMailReward.GetRewardTypeByName(name, weeklyObjectIndex), weekObject);
             if (sprite is null)
             {
                 Log.Warning("Unknown reward: " + name + "!! Need Check!");

@@ -81,24 +81,6 @@ public sealed class ToolTipInMailReward : Component
         return name;
     }
 
-    /// <summary>The icon a reward kind draws with in the event reward list.</summary>
-    public static string IconName(string rewardType) => rewardType switch
-    {
-        "coin" or "Coin" => "Coin",
-        "live" or "heart" or "Heart" => "Heart",
-        "HeartTime" or "HeartMinute" => "HeartTime",
-        "magnet" or "Magnet" => "Magnet",
-        "freeze" or "Freeze" => "Freeze",
-        "growth" or "Growth" => "Growth",
-        "compass" or "Compass" => "Compass",
-        "Lightning" or "lightning" => "Lightning",
-        "LightningMinute" or "LightningTime" => "LightningTime",
-        "ExtraT" => "ExtraT",
-        "extraTime" or "ExtraTime" or "ExtraTimeMinute" => "ExtraTTime",
-        _ when rewardType.StartsWith("OTime", StringComparison.Ordinal) => "DoubleCollect",
-        _ => rewardType,
-    };
-
     /// <summary>A cell's amount: minutes in the pass's time form, coins bare, anything else "x" and the count.</summary>
     public static string AmountText(string name, int quantity)
     {
@@ -119,14 +101,14 @@ public sealed class ToolTipInMailReward : Component
         foreach (var c in listRewardObjectInMessage) Destroy(c);
         listRewardObjectInMessage.Clear();
         _texts.Clear();
-        var list = GameEventExtensions.GetGameEventRewardTypeList(null);
         int? weekly = WeeklyChallenge.WeeklyChallengeManager.instance is { } w ? w.ObjectIndex : null;
+        var weekObject = new WeeklyChallenge.WeeklyChallengeState().ObjectIcon();
         var shown = new List<(Sprite? Icon, string Name, int Count, bool Frame)>();
         foreach (var g in gifts)
         {
             var type = GetRewardTypeByName(g.nameGift ?? "", weekly);
             bool frame = type.Contains("rame", StringComparison.Ordinal);
-            var icon = frame ? null : list?.GetSpriteByName(IconName(type));
+            var icon = frame ? null : EventRewardArt.Icon(type, weekObject);
             if (icon is null && !frame) continue;
             shown.Add((icon, type, g.countGift, frame));
         }

@@ -14,10 +14,15 @@ public static class ProfileHome
     public const string Button = "profile", Step = "profile tutorial";
     const float AvatarButtonSize = 150;
 
-    public static void Install(HomeTable home) => home
-        .AddButton(Button, new HomePlace(new Vector2(0.5f, 1), new Vector2(0, -StateHome.TopBarIconY - StateHome.CounterHeight / 2 - AvatarButtonSize / 2 - 10)), Build,
-            after: HomeTable.TopBar)
-        .AddPopupStep(Step, static h => h.GetComponent<AtHome>() is { } part && part.TutorialDue(h), static h => h.GetComponent<AtHome>()!.ShowTutorialAsync(h), after: HomeTable.HomeProps);
+    /// <summary>The button's place in home's order, kept by a start without the social layer too.</summary>
+    public static void PlaceIn(HomeTable home) => home.Buttons.Place(Button, after: HomeTable.TopBar);
+
+    public static void Install(HomeTable home)
+    {
+        PlaceIn(home);
+        home.AddButton(Button, new HomePlace(new Vector2(0.5f, 1), new Vector2(0, -StateHome.TopBarIconY - StateHome.CounterHeight / 2 - AvatarButtonSize / 2 - 10)), Build)
+            .AddPopupStep(Step, static h => h.GetComponent<AtHome>() is { } part && part.TutorialDue(h), static h => h.GetComponent<AtHome>()!.ShowTutorialAsync(h), after: HomeTable.HomeProps);
+    }
 
     extension(StateHome home)
     {

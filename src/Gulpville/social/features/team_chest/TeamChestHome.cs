@@ -14,9 +14,15 @@ public static class TeamChestHome
     // A phone's width leaves exactly the button's width beside the play button: a little smaller, it keeps clear of it.
     const float Scale = 0.88f;
 
-    public static void Install(HomeTable home) => home
-        .AddButton(Button, Place, Build, before: HomeTable.PiggyBanner)
-        .AddEnter(Enter, EnterHome, after: HomeTable.EnterCount);
+    /// <summary>The button's place in home's order, kept by a start without the social layer too.</summary>
+    public static void PlaceIn(HomeTable home) => home.Buttons.Place(Button, before: HomeTable.PiggyBanner);
+
+    public static void Install(HomeTable home)
+    {
+        PlaceIn(home);
+        home.AddButton(Button, Place, Build)
+            .AddEnter(Enter, EnterHome, after: HomeTable.EnterCount);
+    }
 
     sealed class AtHome : Engine.Component
     {
