@@ -244,4 +244,18 @@ public sealed class LoopbackServerTests
         Assert.Equal(CloudErrorCodes.Unauthenticated, f.Code);
         await t.DisposeAsync();
     }
+
+    [Fact]
+    public async Task The_warm_up_plays_newcomers_and_leaves_nothing_of_them()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await Server.ServerWarmUp.RunAsync(cloud.Server!, cloud.Backend, new CloudLog(error: errors.Enqueue));
+        Assert.Empty(errors);
+        // Its newcomers signed in, wrote and read their records and listened, then their accounts went with all of it.
+        foreach (var collection in (string[])[AuthService.Accounts, "User", "UserMail"])
+            Assert.Empty(await cloud.Backend.Documents.QueryAllAsync(new CloudQuery(collection)));
+        // A real newcomer after it gets in as always.
+        Assert.NotNull((await cloud.GuestAsync()).Uid);
+    }
 }
