@@ -367,23 +367,28 @@ public sealed class PostgresDocumentStore : IDocumentStore
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
     {
+        // Each statement holds the version it expects in its condition, so a document another commit changed
+        // meanwhile matches no row and the commit is undone. Rows are locked in one order (each statement locks its
+        // own), so that two commits on the same documents cannot deadlock; the notices are sent only if the commit is.
+        var steps = new List<(string Collection, string Id, StoreWrite? Write, long Version)>(checks.Count + writes.Count);
+        foreach (var w in writes) steps.Add((w.Collection, w.Id, w, w.ExpectedVersion));
+        var written = new HashSet<(string, string)>(writes.Select(w => (w.Collection, w.Id)));
+        foreach (var check in checks)
+            if (written.Add((check.Collection, check.Id))) steps.Add((check.Collection, check.Id, null, check.Version));
+            else if (writes.First(w => w.Collection == check.Collection && w.Id == check.Id).ExpectedVersion != check.Version) return false;
+        steps.Sort((a, b) => a.Collection != b.Collection ? string.CompareOrdinal(a.Collection, b.Collection) : string.CompareOrdinal(a.Id, b.Id));
+        if (steps.Count == 0) return true;
+
         await using var lease = await LeaseAsync(ct, StorePurpose.Commit);
         var c = lease.Connection;
-        await using var tx = await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        // A commit of one statement (a player's first write of their record, a chat line, a mail) is that statement
+        // alone, which the database makes atomic and durable by itself: one round trip. A commit of more is one
+        // round trip for its statements in a transaction, then its commit, or its undoing when one matched no row.
+        bool alone = steps.Count == 1;
+        await using var tx = alone ? null : await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        bool opened = false, committed = false;
         try
         {
-            // The whole commit is one round trip and the commit itself: each statement holds the version it expects
-            // in its condition, so a document another commit changed meanwhile matches no row and the commit is
-            // undone. Rows are locked in one order (each statement locks its own), so that two commits on the same
-            // documents cannot deadlock; the notices are sent only if the commit is.
-            var steps = new List<(string Collection, string Id, StoreWrite? Write, long Version)>(checks.Count + writes.Count);
-            foreach (var w in writes) steps.Add((w.Collection, w.Id, w, w.ExpectedVersion));
-            var written = new HashSet<(string, string)>(writes.Select(w => (w.Collection, w.Id)));
-            foreach (var check in checks)
-                if (written.Add((check.Collection, check.Id))) steps.Add((check.Collection, check.Id, null, check.Version));
-                else if (writes.First(w => w.Collection == check.Collection && w.Id == check.Id).ExpectedVersion != check.Version) { await tx.RollbackAsync(ct); return false; }
-            steps.Sort((a, b) => a.Collection != b.Collection ? string.CompareOrdinal(a.Collection, b.Collection) : string.CompareOrdinal(a.Id, b.Id));
-
             await using var batch = new NpgsqlBatch(c, tx);
             // Whether each statement must answer a row for the commit to hold (every one answers a result, so they
             // are read in order): a document read must still be there (or still missing), a write must change one.
@@ -428,10 +433,15 @@ public sealed class PostgresDocumentStore : IDocumentStore
                 }
                 batch.BatchCommands.Add(cmd);
             }
-            bool holds = true;
-            if (batch.BatchCommands.Count > 0)
+            // A statement alone commits as it runs: the commit is open from before it.
+            if (alone)
             {
-                await using var r = await batch.ExecuteReaderAsync(ct);
+                _written.Open(writes);
+                opened = true;
+            }
+            bool holds = true;
+            await using (var r = await batch.ExecuteReaderAsync(ct))
+            {
                 for (int i = 0; i < steps.Count; i++)
                 {
                     bool row = await r.ReadAsync(ct);
@@ -440,29 +450,34 @@ public sealed class PostgresDocumentStore : IDocumentStore
                 }
                 while (await r.NextResultAsync(ct)) { }
             }
-            if (!holds)
+            if (alone) committed = holds;
+            else if (!holds)
             {
-                await tx.RollbackAsync(ct);
+                await tx!.RollbackAsync(ct);
                 return false;
             }
-            // Its rows are locked until the commit ends: a later commit of the same documents opens after this one.
-            _written.Open(writes);
-            bool committed = false;
-            try
+            else
             {
-                await tx.CommitAsync(ct);
+                // Its rows are locked until the commit ends: a later commit of the same documents opens after this one.
+                _written.Open(writes);
+                opened = true;
+                await tx!.CommitAsync(ct);
                 committed = true;
             }
-            finally { _written.Close(writes, commitMicros, committed); }
-            foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
-            Announce(writes);
-            return true;
         }
         catch (PostgresException e) when (e.SqlState is "23505" or "40001" or "40P01")
         {
             // Two first writes of the same new document: the later one lost the race.
             return false;
         }
+        finally
+        {
+            if (opened) _written.Close(writes, commitMicros, committed);
+        }
+        if (!committed) return false;
+        foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
+        Announce(writes);
+        return true;
     }
 
     public async ValueTask DisposeAsync()
