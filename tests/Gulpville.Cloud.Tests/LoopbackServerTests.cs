@@ -258,4 +258,20 @@ public sealed class LoopbackServerTests
         // A real newcomer after it gets in as always.
         Assert.NotNull((await cloud.GuestAsync()).Uid);
     }
+
+    [Fact]
+    public async Task A_server_out_of_reach_is_told_with_its_cause()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        int port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        await using var t = new HttpCloudTransport(new Uri($"http://127.0.0.1:{port}/"));
+        var e = await Assert.ThrowsAsync<CloudException>(() => t.CallAsync(null, "getRank", new()));
+        Assert.Equal(CloudErrorCodes.Unavailable, e.Code);
+        // Not only "an error occurred while sending the request": what the socket said, and the failure itself kept.
+        Assert.StartsWith("The back end cannot be reached: ", e.Message);
+        Assert.Contains("SocketException ConnectionRefused", e.Message);
+        Assert.IsType<HttpRequestException>(e.InnerException);
+    }
 }
