@@ -13,15 +13,15 @@ namespace Gulpville.Server;
 /// <summary>
 /// A started server's first requests each compile the code they run and open the store's connections, and players
 /// arriving at once all wait for that: the first sign-ins of a fresh server took some 280 ms where later ones take
-/// 30. So before it says it is listening, the dedicated server sends itself what a newcomer's first requests do,
-/// several at once: the health check (a store read on each connection it opens), a few refused sign-ins and calls
-/// (the body, the budgets, the functions, the bearer check and the problem answer; two of the sixty anonymous
-/// sign-ups a server keeps for a flood's newcomers, refilled within a second), and transactions on the server's
-/// own "_Health" document (a read and a commit), and a token made and checked with a throw-away key. Then a few
-/// newcomers of its own take a new player's whole first minute as the game does (the guest token with the device's
-/// own secret, the sign-in, the first write of the user record, its read, the mailbox's live query) and delete
-/// their accounts again: the first players of a fresh server each waited some 50 ms more for their first write
-/// while the code of a signed-in call compiled. Nothing a player owns is read or written.
+/// 30. So before it says it is listening, the dedicated server opens every connection its PostgreSQL store may hold,
+/// then sends itself what a newcomer's first requests do, several at once: the health check (a store read), a few
+/// refused sign-ins and calls (the body, the budgets, the functions, the bearer check and the problem answer; two of
+/// the sixty anonymous sign-ups a server keeps for a flood's newcomers, refilled within a second), and transactions
+/// on the server's own "_Health" document (a read and a commit), and a token made and checked with a throw-away key.
+/// Then a few newcomers of its own take a new player's whole first minute as the game does (the guest token with the
+/// device's own secret, the sign-in, the first write of the user record, its read, the mailbox's live query) and
+/// delete their accounts again: the first players of a fresh server each waited some 50 ms more for their first
+/// write while the code of a signed-in call compiled. Nothing a player owns is read or written.
 /// </summary>
 public static class ServerWarmUp
 {
@@ -36,6 +36,15 @@ public static class ServerWarmUp
         var took = Stopwatch.StartNew();
         try
         {
+            if (backend.Documents.Store is Store.PostgresDocumentStore postgres)
+            {
+                // A database that will not give this server all its connections now still serves it: it opens them as asked.
+                try { await postgres.OpenConnectionsAsync(TimeSpan.FromSeconds(5)); }
+                catch (Exception e) when (e is Npgsql.NpgsqlException or TimeoutException or InvalidOperationException)
+                {
+                    log.Error($"the store's connections could not all be opened ahead ({took.ElapsedMilliseconds} ms): {e.Message}");
+                }
+            }
             using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
             for (int round = 0; round < 2; round++)
                 await Task.WhenAll(Enumerable.Range(0, AtOnce).Select(i => OneAsync(http, backend, i)));

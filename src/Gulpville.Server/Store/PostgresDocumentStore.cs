@@ -59,6 +59,44 @@ public sealed class PostgresDocumentStore : IDocumentStore
 
     static NpgsqlCommand Command(StoreUse.Lease<NpgsqlConnection> lease, string sql = "") => new(sql, lease.Connection);
 
+    /// <summary>
+    /// Opens the connections both pools may hold, all at once, each with a first read of the documents table (the
+    /// database process of a new connection loads the table's description with its first statement). A server's
+    /// first players otherwise wait for their connections to be made, one newcomer after another, just when the
+    /// server is busiest. The pools keep them until they have been idle a while. One the pool cannot give within
+    /// <paramref name="patience"/> (held by other work meanwhile) is left.
+    /// </summary>
+    public async Task OpenConnectionsAsync(TimeSpan patience)
+    {
+        using var enough = new CancellationTokenSource(patience);
+        // Held until all are open, so each is a connection of its own; given back whatever happens.
+        var held = new System.Collections.Concurrent.ConcurrentBag<NpgsqlConnection>();
+        try
+        {
+            foreach (var source in (NpgsqlDataSource?[])[_source, _live])
+            {
+                if (source is null) continue;
+                // The change channel holds one of the requests' pool for good.
+                int size = new NpgsqlConnectionStringBuilder(source.ConnectionString).MaxPoolSize - (source == _source ? 1 : 0);
+                await Task.WhenAll(Enumerable.Range(0, size).Select(async _ =>
+                {
+                    try
+                    {
+                        var connection = await source.OpenConnectionAsync(enough.Token);
+                        held.Add(connection);
+                        await using var probe = new NpgsqlCommand("SELECT version FROM documents WHERE collection = '_Health' AND id = 'probe'", connection);
+                        await probe.ExecuteScalarAsync(enough.Token);
+                    }
+                    catch (OperationCanceledException) when (enough.IsCancellationRequested) { }
+                }));
+            }
+        }
+        finally
+        {
+            foreach (var connection in held) await connection.DisposeAsync();
+        }
+    }
+
     /// <summary>The connections one server keeps at most, unless its connection string says otherwise.</summary>
     public const int DefaultMaxConnections = 40;
     /// <summary>How long a request waits for a free connection (or a new one) before it fails, in seconds.</summary>
