@@ -91,9 +91,11 @@ public static class ServerWarmUp
     {
         var client = new CloudClient(transport);
         var uid = NewcomerPrefix + Guid.NewGuid().ToString("N");
+        bool made = false;
         try
         {
             var (token, _) = await client.GuestTokenAsync(uid, Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant());
+            made = true;
             await client.SignInWithCustomTokenAsync(token);
             await client.CommitAsync(DocWrite.Merge("User", uid, new()
             {
@@ -117,6 +119,7 @@ public static class ServerWarmUp
                     log.Error($"the warm-up's account {uid} could not be deleted: {e.Message}");
                 }
             }
+            else if (made) log.Error($"the warm-up's account {uid} was made, but not signed in to, so it stays");
         }
     }
 
