@@ -72,6 +72,7 @@ public static class CloudLoad
             Console.Error.WriteLine("cloud-load: --live-pool and --checkpoint-in-writer tune a store in this process: give --in-process too");
             return 2;
         }
+        if (!FilesSuffice(clients, inProcess ? 1 : servers, inProcess)) return 2;
         CloudServer.PrepareThreadPool();
         // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
         var stores = new List<string>();
@@ -99,6 +100,31 @@ public static class CloudLoad
         if (Arg(args, "--report") is { } file)
             File.WriteAllText(file, reports.Count == 1 ? reports[0].Report.Json() : "[" + string.Join(",", reports.Select(r => r.Report.Json())) + "]");
         return reports.All(r => r.Report.Problems.IsEmpty) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Every player holds its live channel open for the whole run, so this process needs a file for each player, and
+    /// each server one for each of its players (a load run's server takes connections up to half its limit; a server
+    /// in this process doubles the players' share): a run
+    /// past either fails half-way with players that "cannot be reached" and no error on the server's side. The
+    /// runtime raises a process's soft limit of open files to its hard limit as it starts, and the servers inherit it,
+    /// so the hard limit (`ulimit -Hn`) is the one to raise. Says so before anything starts.
+    /// </summary>
+    static bool FilesSuffice(int clients, int servers, bool inProcess)
+    {
+        long limit = CloudServerLimits.OpenFileLimit();
+        // Beside the live channels: the pooled request connections (64 at once in the sign-in burst, more when answers
+        // lag), the store's connections, the runtime's own handles.
+        const int spare = 1024;
+        long players = clients + spare + (inProcess ? clients : 0);
+        long perServer = (clients + servers - 1) / servers + spare / 2, serverCap = Math.Min(limit / 2, 32768);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"open files: the players' process needs about {players} of its {limit}, each server about {perServer} connections of the {serverCap} it takes"));
+        if (players <= limit && perServer <= serverCap) return true;
+        long need = Math.Max(players, perServer * 2);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"cloud-load: {clients} players need an open-file limit of at least {need}, and this process has {limit}: raise the hard limit (ulimit -Hn {need}; ulimit -n {need}) or run fewer players"));
+        return false;
     }
 
     static async Task<int> AgainOnTheServerCollectorAsync(string[] args)
@@ -133,12 +159,14 @@ public static class CloudLoad
                 transports.Add(new HttpCloudTransport(servers[i].BaseAddress, TimeSpan.FromSeconds(120)));
             }
             var total = Stopwatch.StartNew();
+            foreach (var s in servers) await s.ResetUseAsync();
             var burstCpu0 = servers.Select(s => s.CpuTime()).ToList();
             result.BurstLoadBefore = LoadAverage();
             var players = await SetUpAsync(transports, clients, result);
             result.BurstSeconds = total.Elapsed.TotalSeconds;
             result.BurstLoadAfter = LoadAverage();
             result.BurstRequests = Interlocked.Read(ref result.Sent);
+            result.BurstStoreUse = await servers[0].UseAsync();
             var burstCpu = servers.Select((s, i) => s.CpuTime() - burstCpu0[i]).ToList();
             if (burstCpu.All(c => c is not null)) result.BurstServerCpuMsPerRequest = burstCpu.Sum(c => c!.Value.TotalMilliseconds) / Math.Max(result.BurstRequests, 1);
             for (int i = 0; i < result.ByServer.Length; i++)
@@ -231,6 +259,8 @@ public static class CloudLoad
         public double ServerCpuMsPerRequest = double.NaN;
         /// <summary>The store's connections by kind of work in the load phase, its writer and its checkpoints.</summary>
         public Dictionary<string, object?> StoreUse = new();
+        /// <summary>The same in the sign-in burst (on the first server): where its slowest requests waited.</summary>
+        public Dictionary<string, object?> BurstStoreUse = new();
         /// <summary>The players' process's own collector pauses in the load phase (they count in every latency).</summary>
         public Dictionary<string, object?> ClientGc = new();
         /// <summary>Chat lines and mails that never reached a recipient's live query.</summary>
@@ -290,27 +320,33 @@ public static class CloudLoad
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"chat delivery",-22} {ChatDelivery.Count,7} {Pct(ChatDelivery, 0.5),9:F1} {Pct(ChatDelivery, 0.99),9:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"mail delivery",-22} {MailDelivery.Count,7} {Pct(MailDelivery, 0.5),9:F1} {Pct(MailDelivery, 0.99),9:F1}"));
             Console.WriteLine($"deliveries lost: {Lost}, duplicated: {Volatile.Read(ref Duplicated)}");
-            PrintUse();
+            if (BurstStoreUse.Count > 0)
+            {
+                Console.WriteLine("in the sign-in burst" + (Servers > 1 ? " (the first server):" : ":"));
+                PrintUse(BurstStoreUse, null);
+                Console.WriteLine("in the load phase" + (Servers > 1 ? " (the first server):" : ":"));
+            }
+            PrintUse(StoreUse, ClientGc);
             Console.WriteLine(Problems.IsEmpty ? "checks: nothing lost, nothing answered twice" : "problems:\n  " + string.Join("\n  ", Problems.Take(20)));
         }
 
-        /// <summary>Who held the store's connections in the load phase, how long each waited and held one.</summary>
-        void PrintUse()
+        /// <summary>Who held the store's connections, how long each waited and held one, and the collectors' pauses.</summary>
+        static void PrintUse(Dictionary<string, object?> use, Dictionary<string, object?>? playersGc)
         {
             static double D(Dictionary<string, object?> m, string k) => m.GetValueOrDefault(k) switch { double d => d, long l => l, _ => 0 };
-            if (StoreUse.GetValueOrDefault("connections") is Dictionary<string, object?> kinds)
+            if (use.GetValueOrDefault("connections") is Dictionary<string, object?> kinds)
             {
                 Console.WriteLine($"{"store connection",-22} {"uses",7} {"peak",5} {"wait ms",9} {"wait max",9} {"held ms",9}");
                 foreach (var (kind, v) in kinds)
                     if (v is Dictionary<string, object?> m)
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind,-22} {D(m, "uses"),7:F0} {D(m, "peakHeld"),5:F0} {D(m, "waitMsMean"),9:F2} {D(m, "waitMsMax"),9:F1} {D(m, "heldMsMean"),9:F2}"));
             }
-            if (StoreUse.GetValueOrDefault("writer") is Dictionary<string, object?> w)
+            if (use.GetValueOrDefault("writer") is Dictionary<string, object?> w)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"writer: {D(w, "batches"):F0} transactions of {D(w, "commitsPerBatch"):F1} commits, applied in {D(w, "applyMsMean"):F2} ms, committed in {D(w, "syncMsMean"):F2} ms (longest {D(w, "syncMsMax"):F1} ms)"));
-            foreach (var (who, gc) in (ReadOnlySpan<(string, object?)>)[("server", StoreUse.GetValueOrDefault("gc")), ("players", ClientGc)])
+            foreach (var (who, gc) in (ReadOnlySpan<(string, object?)>)[("server", use.GetValueOrDefault("gc")), ("players", playersGc)])
                 if (gc is Dictionary<string, object?> g)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{who}'s collector: paused {D(g, "pausedMs"):F0} ms in {D(g, "gen0"):F0}/{D(g, "gen1"):F0}/{D(g, "gen2"):F0} collections (gen 0/1/2), {D(g, "allocatedMb"):F0} MB allocated"));
-            if (StoreUse.GetValueOrDefault("checkpoints") is Dictionary<string, object?> c)
+            if (use.GetValueOrDefault("checkpoints") is Dictionary<string, object?> c)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"checkpoints beside the writer: {D(c, "count"):F0}, {D(c, "msMean"):F1} ms each (longest {D(c, "msMax"):F1} ms), {D(c, "pages"):F0} pages; the log started again {D(c, "restarts"):F0} times by the writer, {D(c, "restartMsMean"):F1} ms each (longest {D(c, "restartMsMax"):F1} ms)"));
         }
 
@@ -332,6 +368,7 @@ public static class CloudLoad
                 ["seconds"] = BurstSeconds,
                 ["serverCpuMsPerRequest"] = double.IsNaN(BurstServerCpuMsPerRequest) ? null : BurstServerCpuMsPerRequest,
                 ["loadAverage"] = new Dictionary<string, object?> { ["start"] = BurstLoadBefore, ["end"] = BurstLoadAfter },
+                ["storeUse"] = BurstStoreUse,
             },
             ["loadRequests"] = LoadRequests,
             ["sent"] = Sent,

@@ -49,7 +49,7 @@ public sealed class CloudBackend : ICloudTransport
         _writes = new Limits.RateLimiter(limits.WriteBurst, limits.WritesPerSecond, Clock);
         _writeBytes = new Limits.RateLimiter(limits.WriteBytesBurst, limits.WriteBytesPerSecond, Clock);
         _writeBytesDaily = new Limits.RateLimiter(limits.WriteBytesPerDay, limits.WriteBytesPerDay / 86_400, Clock);
-        Rules = new AccessRules(Documents);
+        Rules = new AccessRules(Documents, Auth.AccountExistsAsync);
         Functions = new CloudFunctions(Documents, Auth, Clock);
         Live = new LiveQueryHub(Documents, Log);
         Sweeper = new Sweeper(Documents, Clock, Log);

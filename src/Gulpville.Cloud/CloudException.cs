@@ -4,7 +4,7 @@ namespace Gulpville.Cloud;
 /// A refused or failed back-end call. <see cref="Code"/> is one of <see cref="CloudErrorCodes"/>; the message is safe
 /// to show to the caller (it never carries a secret).
 /// </summary>
-public sealed class CloudException(string code, string message) : Exception(message)
+public sealed class CloudException(string code, string message, Exception? cause = null) : Exception(message, cause)
 {
     public string Code { get; } = code;
 

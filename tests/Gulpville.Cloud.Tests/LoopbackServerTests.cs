@@ -244,4 +244,34 @@ public sealed class LoopbackServerTests
         Assert.Equal(CloudErrorCodes.Unauthenticated, f.Code);
         await t.DisposeAsync();
     }
+
+    [Fact]
+    public async Task The_warm_up_plays_newcomers_and_leaves_nothing_of_them()
+    {
+        await using var cloud = await TestCloud.StartAsync(serve: true);
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await Server.ServerWarmUp.RunAsync(cloud.Server!, cloud.Backend, new CloudLog(error: errors.Enqueue));
+        Assert.Empty(errors);
+        // Its newcomers signed in, wrote and read their records and listened, then their accounts went with all of it.
+        foreach (var collection in (string[])[AuthService.Accounts, "User", "UserMail"])
+            Assert.Empty(await cloud.Backend.Documents.QueryAllAsync(new CloudQuery(collection)));
+        // A real newcomer after it gets in as always.
+        Assert.NotNull((await cloud.GuestAsync()).Uid);
+    }
+
+    [Fact]
+    public async Task A_server_out_of_reach_is_told_with_its_cause()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        int port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        await using var t = new HttpCloudTransport(new Uri($"http://127.0.0.1:{port}/"));
+        var e = await Assert.ThrowsAsync<CloudException>(() => t.CallAsync(null, "getRank", new()));
+        Assert.Equal(CloudErrorCodes.Unavailable, e.Code);
+        // Not only "an error occurred while sending the request": what the socket said, and the failure itself kept.
+        Assert.StartsWith("The back end cannot be reached: ", e.Message);
+        Assert.Contains("SocketException ConnectionRefused", e.Message);
+        Assert.IsType<HttpRequestException>(e.InnerException);
+    }
 }

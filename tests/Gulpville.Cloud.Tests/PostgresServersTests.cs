@@ -22,6 +22,26 @@ public sealed class PostgresServersTests
     }
 
     [PostgresFact]
+    public async Task Connections_opened_ahead_stay_open_and_are_all_given_back()
+    {
+        var connection = await TestStores.NewPostgresDatabaseAsync();
+        await using var store = new PostgresDocumentStore(connection + ";Maximum Pool Size=10");
+        await store.InitializeAsync();
+        var took = System.Diagnostics.Stopwatch.StartNew();
+        await store.OpenConnectionsAsync(TimeSpan.FromSeconds(20));
+        // Every connection but the change channel's was to be had at once: nothing waited out the patience.
+        Assert.True(took.Elapsed < TimeSpan.FromSeconds(15), $"opening ahead took {took.Elapsed}");
+        await using (var look = new Npgsql.NpgsqlConnection(connection))
+        {
+            await look.OpenAsync();
+            await using var count = new Npgsql.NpgsqlCommand("SELECT count(*) FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()", look);
+            Assert.Equal(10L, (long)(await count.ExecuteScalarAsync())!);
+        }
+        // None is still held: as many commits as the pool has connections go through side by side.
+        Assert.All(await Task.WhenAll(Enumerable.Range(0, 10).Select(i => store.CommitAsync([new StoreWrite("Things", "t" + i, "{}", 0)], [], 1))), Assert.True);
+    }
+
+    [PostgresFact]
     public async Task A_burst_of_writes_through_two_servers_waits_for_connections_and_loses_none()
     {
         var connection = await TestStores.NewPostgresDatabaseAsync();

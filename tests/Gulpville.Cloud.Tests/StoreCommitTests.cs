@@ -19,7 +19,8 @@ public sealed class StoreCommitTests
         foreach (var kind in (string[])["sqlite", "postgres"])
             foreach (var name in (string[])["write at its version", "write at an old version", "new document that exists", "new document",
                          "check at its version", "check at an old version", "check of a missing one that exists", "check of a missing one",
-                         "delete at its version", "delete at an old version", "good write with a stale one"])
+                         "delete at its version", "delete at an old version", "good write with a stale one",
+                         "new document alone that exists", "delete alone at an old version"])
                 data.Add(kind, name);
         return data;
     }
@@ -45,6 +46,9 @@ public sealed class StoreCommitTests
             "delete at its version" => ([new("Things", "b", null, 1), Put("a", 1, 2)], [], true),
             "delete at an old version" => ([new("Things", "b", null, 3), Put("a", 1, 2)], [], false),
             "good write with a stale one" => ([Put("a", 1, 2), Put("b", 5, 2)], [], false),
+            // A commit of one statement runs without a transaction around it: it still changes nothing when it does not hold.
+            "new document alone that exists" => ([Put("a", 0, 2)], [], false),
+            "delete alone at an old version" => ([new("Things", "a", null, 3)], [], false),
             _ => throw new ArgumentException(name),
         };
         Assert.Equal(c.Holds, await store.CommitAsync(c.Writes, c.Checks, 2));
@@ -66,6 +70,25 @@ public sealed class StoreCommitTests
         var held = await Task.WhenAll(Enumerable.Range(0, 10).Select(i => Task.Run(() =>
             store.CommitAsync([new StoreWrite("Entries", "e" + i, "{}", 0)], [new StoreCheck("Teams", "t", 1)], 2))));
         Assert.All(held, Assert.True);
+    }
+
+    [Theory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_lone_write_hands_on_its_state_only_when_it_holds(string kind)
+    {
+        if (kind == "postgres" && TestStores.PostgresBase is null) return;
+        await using var store = await TestStores.OpenAsync(kind, TestStores.TempDir());
+        await store.InitializeAsync();
+        var handed = new ConcurrentQueue<(string Id, long? Version)>();
+        store.ChangedTo += (_, id, state) => handed.Enqueue((id, state?.Version));
+        Assert.True(await store.CommitAsync([Put("a", 0)], [], 1));
+        Assert.False(await store.CommitAsync([Put("a", 0, 2)], [], 2));
+        Assert.True(await store.CommitAsync([Put("a", 1, 3) with { CreateMicros = 1 }], [], 3));
+        Assert.False(await store.CommitAsync([Put("a", 1, 4)], [], 4));
+        // Each commit that held, as it wrote it, in order; the two that did not, not at all.
+        Assert.Equal([("a", 1L), ("a", 2L)], handed.Select(h => (h.Id, h.Version ?? -1)).ToArray());
+        Assert.Equal(2, (await store.GetAsync("Things", "a"))!.Version);
     }
 
     [PostgresFact]

@@ -90,6 +90,14 @@ public sealed class AuthService(DocumentService documents, TokenSigner tokens, S
     }
 
     /// <summary>
+    /// Whether the account exists, as this server follows it: the reading the bearer check of the same request made
+    /// or kept, which stands until the account changes while the store tells of every change (a deletion on this
+    /// server at once, on another through the change channel); read from the store while the channel is away.
+    /// </summary>
+    public async Task<bool> AccountExistsAsync(string uid) =>
+        _changes.Followed ? (await EpochOfAsync(uid)).Exists : await documents.GetAsync(Accounts, uid) is not null;
+
+    /// <summary>
     /// Checks an operator's token: signed with this server's key (so only someone holding the data folder's key file
     /// makes one) and of the operator kind, which no player's call ever receives.
     /// </summary>

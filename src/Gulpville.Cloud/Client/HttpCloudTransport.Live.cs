@@ -159,7 +159,7 @@ public sealed partial class HttpCloudTransport
             {
                 // A refused token is the callers' to renew, not a lost connection to retry with the same token.
                 end = _socket.HttpStatusCode == System.Net.HttpStatusCode.Unauthorized ? CloudException.Unauthenticated("The live query's token was refused.")
-                    : e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message);
+                    : e as CloudException ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + WithCauses(e), e);
             }
             Close(end ?? new CloudException(CloudErrorCodes.Unavailable, "The live query was lost."));
         }
@@ -179,7 +179,7 @@ public sealed partial class HttpCloudTransport
             catch (OperationCanceledException) when (_stop.IsCancellationRequested) { }
             catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
             {
-                Close(new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + e.Message));
+                Close(new CloudException(CloudErrorCodes.Unavailable, "The live query was lost: " + WithCauses(e), e));
             }
         }
 

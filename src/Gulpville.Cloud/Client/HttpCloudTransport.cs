@@ -55,7 +55,7 @@ public sealed partial class HttpCloudTransport : ICloudTransport
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
         {
-            throw new CloudException(CloudErrorCodes.Unavailable, "The back end cannot be reached: " + e.Message);
+            throw new CloudException(CloudErrorCodes.Unavailable, "The back end cannot be reached: " + WithCauses(e), e);
         }
         using (response)
         {
@@ -67,7 +67,7 @@ public sealed partial class HttpCloudTransport : ICloudTransport
             }
             catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
             {
-                throw new CloudException(CloudErrorCodes.Unavailable, "The back end's answer was cut short: " + e.Message);
+                throw new CloudException(CloudErrorCodes.Unavailable, "The back end's answer was cut short: " + WithCauses(e), e);
             }
             Dictionary<string, object?> answer;
             try { answer = ValueCodec.DecodeMap(text.WrittenMemory); }
@@ -80,6 +80,25 @@ public sealed partial class HttpCloudTransport : ICloudTransport
             if (!response.IsSuccessStatusCode) throw new CloudException(CloudErrorCodes.Internal, $"The back end answered {(int)response.StatusCode}.");
             return answer;
         }
+    }
+
+    /// <summary>
+    /// A failure with the causes under it: "An error occurred while sending the request." alone does not tell a
+    /// refused connection from a process out of open files, a reset from a time-out. Each cause stands after the
+    /// one it explains, with the socket's error or the request's kind of failure where there is one:
+    /// "An error occurred while sending the request. (ConnectionError) <- SocketException TooManyOpenFiles: Too many open files".
+    /// </summary>
+    internal static string WithCauses(Exception e)
+    {
+        var said = new StringBuilder();
+        for (Exception? x = e; x is not null; x = x.InnerException)
+        {
+            if (x != e) said.Append(" <- ").Append(x.GetType().Name).Append(' ');
+            if (x is System.Net.Sockets.SocketException socket) said.Append(socket.SocketErrorCode).Append(": ");
+            said.Append(x.Message);
+            if (x is HttpRequestException { HttpRequestError: not HttpRequestError.Unknown and var kind }) said.Append(" (").Append(kind).Append(')');
+        }
+        return said.ToString();
     }
 
     /// <summary>What was wrong with an answer that is not the back end's JSON: its kind, size, first words and the reader's complaint.</summary>

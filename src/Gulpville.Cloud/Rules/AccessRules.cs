@@ -25,10 +25,14 @@ namespace Gulpville.Cloud.Rules;
 public sealed class AccessRules
 {
     readonly DocumentService documents;
+    readonly Func<string, Task<bool>> _accountExists;
 
-    public AccessRules(DocumentService documents)
+    /// <param name="accountExists">Whether an account exists (the sign-in's own followed reading, which the bearer
+    /// check of the same request has just made); a read of the store without it.</param>
+    public AccessRules(DocumentService documents, Func<string, Task<bool>>? accountExists = null)
     {
         this.documents = documents;
+        _accountExists = accountExists ?? (async uid => await documents.GetAsync(Auth.AuthService.Accounts, uid) is not null);
         documents.Store.Changed += (collection, id) =>
         {
             if (collection == "User") _userChanges[id] = Interlocked.Increment(ref _changeCount);
@@ -225,8 +229,9 @@ public sealed class AccessRules
                 if (id != uid) throw CloudException.Denied("A player writes only their own user record.");
                 if (deleting) throw CloudException.Denied("The user record is deleted only with the account.");
                 // A write still on its way when the account was deleted (its token lives on for a while) must not bring the
-                // deleted player's record back.
-                if (creating && await documents.GetAsync(Auth.AuthService.Accounts, uid) is null)
+                // deleted player's record back. The request's own bearer check has just read the account or kept its
+                // reading, which any change of it since voids: the first write of every newcomer reads it once, not twice.
+                if (creating && !await _accountExists(uid))
                     throw CloudException.Denied("The account no longer exists.");
                 Unchanged(was, after!, "guild", "The team of a player is changed only by the team functions.");
                 Unchanged(was, after!, "banned", "A player cannot change their ban.");

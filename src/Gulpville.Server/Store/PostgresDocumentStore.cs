@@ -59,6 +59,44 @@ public sealed class PostgresDocumentStore : IDocumentStore
 
     static NpgsqlCommand Command(StoreUse.Lease<NpgsqlConnection> lease, string sql = "") => new(sql, lease.Connection);
 
+    /// <summary>
+    /// Opens the connections both pools may hold, all at once, each with a first read of the documents table (the
+    /// database process of a new connection loads the table's description with its first statement). A server's
+    /// first players otherwise wait for their connections to be made, one newcomer after another, just when the
+    /// server is busiest. The pools keep them until they have been idle a while. One the pool cannot give within
+    /// <paramref name="patience"/> (held by other work meanwhile) is left.
+    /// </summary>
+    public async Task OpenConnectionsAsync(TimeSpan patience)
+    {
+        using var enough = new CancellationTokenSource(patience);
+        // Held until all are open, so each is a connection of its own; given back whatever happens.
+        var held = new System.Collections.Concurrent.ConcurrentBag<NpgsqlConnection>();
+        try
+        {
+            foreach (var source in (NpgsqlDataSource?[])[_source, _live])
+            {
+                if (source is null) continue;
+                // The change channel holds one of the requests' pool for good.
+                int size = new NpgsqlConnectionStringBuilder(source.ConnectionString).MaxPoolSize - (source == _source ? 1 : 0);
+                await Task.WhenAll(Enumerable.Range(0, size).Select(async _ =>
+                {
+                    try
+                    {
+                        var connection = await source.OpenConnectionAsync(enough.Token);
+                        held.Add(connection);
+                        await using var probe = new NpgsqlCommand("SELECT version FROM documents WHERE collection = '_Health' AND id = 'probe'", connection);
+                        await probe.ExecuteScalarAsync(enough.Token);
+                    }
+                    catch (OperationCanceledException) when (enough.IsCancellationRequested) { }
+                }));
+            }
+        }
+        finally
+        {
+            foreach (var connection in held) await connection.DisposeAsync();
+        }
+    }
+
     /// <summary>The connections one server keeps at most, unless its connection string says otherwise.</summary>
     public const int DefaultMaxConnections = 40;
     /// <summary>How long a request waits for a free connection (or a new one) before it fails, in seconds.</summary>
@@ -367,23 +405,28 @@ public sealed class PostgresDocumentStore : IDocumentStore
 
     public async Task<bool> CommitAsync(IReadOnlyList<StoreWrite> writes, IReadOnlyList<StoreCheck> checks, long commitMicros, CancellationToken ct = default)
     {
+        // Each statement holds the version it expects in its condition, so a document another commit changed
+        // meanwhile matches no row and the commit is undone. Rows are locked in one order (each statement locks its
+        // own), so that two commits on the same documents cannot deadlock; the notices are sent only if the commit is.
+        var steps = new List<(string Collection, string Id, StoreWrite? Write, long Version)>(checks.Count + writes.Count);
+        foreach (var w in writes) steps.Add((w.Collection, w.Id, w, w.ExpectedVersion));
+        var written = new HashSet<(string, string)>(writes.Select(w => (w.Collection, w.Id)));
+        foreach (var check in checks)
+            if (written.Add((check.Collection, check.Id))) steps.Add((check.Collection, check.Id, null, check.Version));
+            else if (writes.First(w => w.Collection == check.Collection && w.Id == check.Id).ExpectedVersion != check.Version) return false;
+        steps.Sort((a, b) => a.Collection != b.Collection ? string.CompareOrdinal(a.Collection, b.Collection) : string.CompareOrdinal(a.Id, b.Id));
+        if (steps.Count == 0) return true;
+
         await using var lease = await LeaseAsync(ct, StorePurpose.Commit);
         var c = lease.Connection;
-        await using var tx = await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        // A commit of one statement (a player's first write of their record, a chat line, a mail) is that statement
+        // alone, which the database makes atomic and durable by itself: one round trip. A commit of more is one
+        // round trip for its statements in a transaction, then its commit, or its undoing when one matched no row.
+        bool alone = steps.Count == 1;
+        await using var tx = alone ? null : await c.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
+        bool opened = false, committed = false;
         try
         {
-            // The whole commit is one round trip and the commit itself: each statement holds the version it expects
-            // in its condition, so a document another commit changed meanwhile matches no row and the commit is
-            // undone. Rows are locked in one order (each statement locks its own), so that two commits on the same
-            // documents cannot deadlock; the notices are sent only if the commit is.
-            var steps = new List<(string Collection, string Id, StoreWrite? Write, long Version)>(checks.Count + writes.Count);
-            foreach (var w in writes) steps.Add((w.Collection, w.Id, w, w.ExpectedVersion));
-            var written = new HashSet<(string, string)>(writes.Select(w => (w.Collection, w.Id)));
-            foreach (var check in checks)
-                if (written.Add((check.Collection, check.Id))) steps.Add((check.Collection, check.Id, null, check.Version));
-                else if (writes.First(w => w.Collection == check.Collection && w.Id == check.Id).ExpectedVersion != check.Version) { await tx.RollbackAsync(ct); return false; }
-            steps.Sort((a, b) => a.Collection != b.Collection ? string.CompareOrdinal(a.Collection, b.Collection) : string.CompareOrdinal(a.Id, b.Id));
-
             await using var batch = new NpgsqlBatch(c, tx);
             // Whether each statement must answer a row for the commit to hold (every one answers a result, so they
             // are read in order): a document read must still be there (or still missing), a write must change one.
@@ -428,10 +471,15 @@ public sealed class PostgresDocumentStore : IDocumentStore
                 }
                 batch.BatchCommands.Add(cmd);
             }
-            bool holds = true;
-            if (batch.BatchCommands.Count > 0)
+            // A statement alone commits as it runs: the commit is open from before it.
+            if (alone)
             {
-                await using var r = await batch.ExecuteReaderAsync(ct);
+                _written.Open(writes);
+                opened = true;
+            }
+            bool holds = true;
+            await using (var r = await batch.ExecuteReaderAsync(ct))
+            {
                 for (int i = 0; i < steps.Count; i++)
                 {
                     bool row = await r.ReadAsync(ct);
@@ -440,29 +488,34 @@ public sealed class PostgresDocumentStore : IDocumentStore
                 }
                 while (await r.NextResultAsync(ct)) { }
             }
-            if (!holds)
+            if (alone) committed = holds;
+            else if (!holds)
             {
-                await tx.RollbackAsync(ct);
+                await tx!.RollbackAsync(ct);
                 return false;
             }
-            // Its rows are locked until the commit ends: a later commit of the same documents opens after this one.
-            _written.Open(writes);
-            bool committed = false;
-            try
+            else
             {
-                await tx.CommitAsync(ct);
+                // Its rows are locked until the commit ends: a later commit of the same documents opens after this one.
+                _written.Open(writes);
+                opened = true;
+                await tx!.CommitAsync(ct);
                 committed = true;
             }
-            finally { _written.Close(writes, commitMicros, committed); }
-            foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
-            Announce(writes);
-            return true;
         }
         catch (PostgresException e) when (e.SqlState is "23505" or "40001" or "40P01")
         {
             // Two first writes of the same new document: the later one lost the race.
             return false;
         }
+        finally
+        {
+            if (opened) _written.Close(writes, commitMicros, committed);
+        }
+        if (!committed) return false;
+        foreach (var w in writes) Changed?.Invoke(w.Collection, w.Id);
+        Announce(writes);
+        return true;
     }
 
     public async ValueTask DisposeAsync()
