@@ -77,8 +77,12 @@ public sealed class BasketAnimatorController : Component
         return c;
     }
 
-    /// <summary>A new level: the props still listed go, and the basket waits empty and hidden.</summary>
-    public void Init() => ResetParam();
+    /// <summary>A new level: the props still listed go, and the basket waits empty and hidden, its show ready.</summary>
+    public void Init()
+    {
+        ResetParam();
+        ReadyShow();
+    }
 
     void ResetParam()
     {
@@ -160,17 +164,20 @@ public sealed class BasketAnimatorController : Component
 
     void ReadyShow()
     {
-        if (model is { } m)
-        {
-            if (_grow is not { IsActive: true }) _grow = Kept(Tweens.To(() => m.LocalScale, v => m.LocalScale = v, Vector3.One, PlayAnimAt).SetEase(Ease.OutBack));
-            if (_tip is not { IsActive: true }) _tip = Kept(Tweens.To(() => m.LocalRotation, q => m.LocalRotation = q, TippedTowardsHole, DropAt - PlayAnimAt));
-        }
+        if (model is not null && (_grow is not { IsActive: true } || _tip is not { IsActive: true })) MakeModelTweens(model);
         if (_cues is { IsActive: true }) return;
         _cues = Tweens.Sequence().SetAutoKill(false).SetLink(GameObject);
         _cues.InsertCallback(PlayAnimAt, ___PlayAnimBasket);
         _cues.InsertCallback(DropAt, ___DropThings);
         _cues.InsertCallback(EndAt, ___EndShow);
         _cues.Pause();
+    }
+
+    // Apart from the check above: a lambda's captured model is made as its scope is entered, on every call.
+    void MakeModelTweens(Transform m)
+    {
+        if (_grow is not { IsActive: true }) _grow = Kept(Tweens.To(() => m.LocalScale, v => m.LocalScale = v, Vector3.One, PlayAnimAt).SetEase(Ease.OutBack));
+        if (_tip is not { IsActive: true }) _tip = Kept(Tweens.To(() => m.LocalRotation, q => m.LocalRotation = q, TippedTowardsHole, DropAt - PlayAnimAt));
     }
 
     T Kept<T>(T tween) where T : TweenBase
