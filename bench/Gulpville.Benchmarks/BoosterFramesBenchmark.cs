@@ -31,13 +31,17 @@ public static class BoosterFramesBenchmark
         public readonly List<string> Traced = new();
         public readonly Dictionary<string, (long Bytes, int Frames)> Callers = new();
 
-        public void Add(long bytes, string? traced)
+        /// <summary>The first frames that allocated, by their number in the run (the frame marks <c>--stacks</c> writes).</summary>
+        public readonly List<int> At = new();
+
+        public void Add(long bytes, string? traced, int frame)
         {
             Frames++;
             Sum += bytes;
             if (bytes <= 0) return;
             Allocating++;
             Max = Math.Max(Max, bytes);
+            if (At.Count < 6) At.Add(frame);
             if (traced is not null && Traced.Count < 4) Traced.Add(traced);
         }
 
@@ -175,7 +179,7 @@ public static class BoosterFramesBenchmark
                 foreach (var c in calls) BucketOf(name).Charge($"{c.Entry.Who.Name} {c.Entry.Phase}", c.Bytes);
                 if (outside > 0) BucketOf(name).Charge("outside the callbacks", outside);
             }
-            BucketOf(name).Add(bytes, line);
+            BucketOf(name).Add(bytes, line, _frameIndex - 1);
             return true;
         }
 
@@ -309,7 +313,8 @@ public static class BoosterFramesBenchmark
             long worst = 0;
             foreach (var b in _order)
             {
-                Console.WriteLine($"  {b.Name,-48} {b.Frames,5} frames, {b.Allocating,4} allocated, max {b.Max,7} B, {b.Sum,8} B in all");
+                Console.WriteLine($"  {b.Name,-48} {b.Frames,5} frames, {b.Allocating,4} allocated, max {b.Max,7} B, {b.Sum,8} B in all" +
+                                  (b.At.Count > 0 ? $" (frames {string.Join(", ", b.At)})" : ""));
                 foreach (var line in b.Traced) Console.WriteLine($"      {line}");
                 foreach (var (caller, (bytes, frames)) in b.Callers.OrderByDescending(c => c.Value.Bytes).Take(8))
                     Console.WriteLine($"      in all: {bytes,8} B in {frames,4} frames  {caller}");

@@ -417,7 +417,10 @@ public static class MetaScreensBenchmark
         var bytes = new List<long>(frames);
         long others = 0, gameMax = 0;
         var span = AllThreads.Now();
-        for (int i = 0; i < frames; i++)
+        // An opening lasts until the answers it asked the back end for have landed (the lives popup asks for the
+        // team's life requests): on a busy machine one lands after its frames, and at rest it is no frame's of rest.
+        var settling = Stopwatch.StartNew();
+        for (int i = 0; i < frames || (firstFrame && Social.Backend.FirestoreManager.RequestsInFlight > 0 && settling.Elapsed < TimeSpan.FromSeconds(30)); i++)
         {
             if (MarkFrames) AllocationStacks.FrameStart(s_frame);
             var mark = AllThreads.Now();
@@ -444,7 +447,7 @@ public static class MetaScreensBenchmark
         long max = bytes.Max();
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine($"  {what,-34} median {times[times.Count / 2],7:F3} ms, p95 {times[(int)(times.Count * 0.95)],7:F3} ms; " +
-                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {frames} frames" +
+                          $"allocated mean {bytes.Average(),8:F1} B, max {max,7} B, {allocating,3} of {bytes.Count} frames" +
                           (others + between > 0 ? $" ({others} B on other threads{(AllThreads.RecompilerOn ? ", not held" : " in it")}, {between} B more between the frames)" : ""));
         if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
         return Math.Max(max, AllThreads.Counted(0, between));

@@ -40,12 +40,14 @@ public sealed partial class PhysicsWorld
                 JitterRoom.Contacts(body).EnsureCapacity(dynamic + ContactsPerBody);
         JitterRoom.IslandOfBody(Simulation).EnsureCapacity(all);
         // A swallowed prop's body leaves the world and hands back its island and its contact pairs; the pools that
-        // keep them for reuse only grow as they fill, so they are given room for every body's island and pairs now.
-        JitterRoom.IslandPool(Simulation).EnsureCapacity(all + ContactsPerBody);
+        // keep them for reuse only grow as they fill, so they are given room for every body's island and pairs now,
+        // twice over: this room is looked at again only once the bodies have grown by half (the basket's mini
+        // boosters and a level's extras join after it), and a pool that filled past it grew by 3.9 KB as a prop left.
+        JitterRoom.IslandPool(Simulation).EnsureCapacity(2 * all + ContactsPerBody);
         JitterRoom.ArbiterPool(Simulation).EnsureCapacity(_reservedContacts + all + ContactsPerBody);
         // Its shapes leave the broad phase's tree too, which keeps two freed nodes per shape for the next one.
         int shapes = Simulation.DynamicTree.Proxies.Count;
-        JitterRoom.FreeTreeNodes(Simulation.DynamicTree).EnsureCapacity(2 * (shapes + ContactsPerBody));
+        JitterRoom.FreeTreeNodes(Simulation.DynamicTree).EnsureCapacity(4 * shapes + 2 * ContactsPerBody);
         ReserveStepRoom(all, shapes);
     }
 

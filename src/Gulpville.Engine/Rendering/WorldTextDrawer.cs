@@ -39,7 +39,17 @@ internal sealed class WorldTextDrawer
         _settings.EnsureCapacity(8);
         _gone.Capacity = PoolAhead * 2;
         _unused.Capacity = PoolAhead * 2;
+        // The shared working lists have room for a label as long as a pooled one's, so the first longer words of a
+        // level ("Size 12" after "+5") grow none of them in play.
+        _scratch.Elements.Capacity = LabelCharacters;
+        _scratch.Items.Capacity = LabelCharacters;
+        _scratch.Dots.Capacity = 4;
+        _scratch.Lines.Capacity = 2;
+        _scratch.Paragraphs.Capacity = 2;
     }
+
+    /// <summary>Characters a pooled label and the shared working lists are laid out for ahead.</summary>
+    const int LabelCharacters = 32;
 
     /// <summary>Everything a layout and its glyph layers are made from.</summary>
     readonly record struct Key(string Text, FontAsset? Font, Color Color, HorizontalAlignment Alignment,
@@ -62,7 +72,7 @@ internal sealed class WorldTextDrawer
 
         public Label()
         {
-            Layout.Reserve(16);
+            Layout.Reserve(LabelCharacters);
             Layout.Lines.Capacity = 2;
         }
     }

@@ -14,6 +14,9 @@ public sealed class ClockController
 {
     /// <summary>Seconds past the level's own whose texts are made with the clock, for the time boosters and clocks add.</summary>
     public const int AddedSecondsAhead = 600;
+    /// <summary>The last seconds' ticks, taking turns; readied with the level's other sounds, as the first tick comes in play.</summary>
+    public static readonly IReadOnlyList<string> TickSounds = ["Clock 1", "Clock 2"];
+
     public const float WarningSeconds = 30f, FreezeSeconds = 15f, FreezeFadeFrom = 13f, PulseFromSeconds = 6f;
     public static readonly Color Red = new(1, 0, 0, 1), Orange = new(1, 0.64f, 0, 1), Yellow = new(1, 0.92156863f, 0.015686275f, 1),
         Green = new(0, 1, 0, 1), White = new(1, 1, 1, 1);
@@ -283,7 +286,7 @@ public sealed class ClockController
     {
         ReadyTweens();
         _pulse!.Restart();
-        PlaySound(whole % 2 == 1 ? "Clock 2" : "Clock 1", 0.9f);
+        PlaySound(TickSounds[whole % 2], 0.9f);
     }
 
     void UpdateBar()

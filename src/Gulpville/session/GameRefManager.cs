@@ -25,6 +25,7 @@ public sealed partial class GameRefManager : MonoSingleton<GameRefManager>
         AudioSystem.Init();
         AudioSystem.PrepareEffects(AudioLoadHelper.LevelPlaySounds, AudioSystem.MAX_SAME_SOUND_INSTANCES);
         AudioSystem.PrepareEffects([CardController.TickSound, CardController.PopSound], AudioSystem.MAX_SAME_SOUND_INSTANCES);
+        AudioSystem.PrepareEffects(ClockController.TickSounds, 2);
         AudioSystem.PrepareEffects(BoosterManager.PlaySounds, 2);
         UserSegmentationMgr.OnSegmentConfigKeyChanged += OnSegmentConfigKeyChanged;
         JoinCover();

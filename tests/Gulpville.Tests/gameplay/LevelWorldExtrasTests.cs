@@ -54,7 +54,7 @@ public class LevelWorldExtrasTests
     }
 
     [Fact]
-    public void A_prop_highlight_twinkles_while_enabled_pauses_and_is_gone_when_stopped_or_disabled_and_a_missing_effect_is_logged()
+    public void A_prop_highlight_twinkles_while_enabled_pauses_is_gone_when_stopped_is_put_away_while_disabled_and_a_missing_effect_is_logged()
     {
         using var game = GameTest.New();
         var prop = new GameObject("Prop");
@@ -80,9 +80,20 @@ public class LevelWorldExtrasTests
         prop.SetActive(true);
         game.Step();
         Assert.True(fx.IsShowing);
+        // Disabled with its prop (a mini booster going into the basket) the effect is put away, not remade: the same
+        // one twinkles again once the prop is back.
+        var kept = prop.GetComponentInChildren<ParticleSystem>()!;
         prop.SetActive(false);
         game.Step();
-        Assert.Null(prop.GetComponentInChildren<ParticleSystem>(includeInactive: true));
+        Assert.False(fx.IsShowing);
+        Assert.False(kept.IsDestroyed);
+        Assert.False(kept.GameObject.ActiveSelf);
+        Assert.Equal(0, kept.ParticleCount);
+        prop.SetActive(true);
+        game.Step(10);
+        Assert.True(fx.IsShowing);
+        Assert.Same(kept, prop.GetComponentInChildren<ParticleSystem>());
+        Assert.Single(prop.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
 
         int errors = game.Errors.Count();
         new GameObject("Bare").AddComponent<PropSurroundFX>();

@@ -1,5 +1,6 @@
 using Gulpville.DevTools;
 using Gulpville.Engine;
+using Gulpville.Engine.UI;
 using Gulpville.Gameplay;
 using Gulpville.Session;
 using Gulpville.Tests.Gameplay;
@@ -26,6 +27,13 @@ public class BoosterFrameTests
         Assert.True(w.StepUntil(() => finger.Reaches(StateGame.instance!.BoosterButton<GrowthButton>()!.button!), 600), "the booster bar never came under the pointer");
         Assert.True(w.StepUntil(() => !w.Game.Runtime.Settings.HasUnsavedChanges, 600));
         Assert.True(w.Game.Runtime.Settings.WaitForWrites(TimeSpan.FromSeconds(30)));
+        // The screen as a window has drawn it since it showed: every picture on it has its mesh.
+        var drawn = new List<UIDrawItem>(256);
+        for (int i = 0; i < 3; i++)
+        {
+            w.Game.Host.Step();
+            BuildDrawnMeshes(drawn);
+        }
         return w;
     }
 
@@ -45,6 +53,7 @@ public class BoosterFrameTests
         // The tracker names what awaited work resumed in a frame (a download, a decode landing on a busy machine):
         // that is no booster's, and is taken out.
         var tracker = new FrameAllocations();
+        var drawn = new List<UIDrawItem>(256);
         w.Game.Runtime.Allocations = tracker;
         for (int i = 0; i < 3000; i++)
         {
@@ -53,6 +62,7 @@ public class BoosterFrameTests
             long own = tracker.Own;
             long before = GC.GetAllocatedBytesForCurrentThread();
             w.Game.Host.Step();
+            BuildDrawnMeshes(drawn);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
             string who = "";
             foreach (var (entry, charged) in tracker.ThisFrame())
@@ -71,6 +81,29 @@ public class BoosterFrameTests
         Assert.False(button.isCounting, $"the {button.BoosterType} button never cooled down");
         Assert.Equal(0, finger.Missed);
         return bytes;
+    }
+
+    /// <summary>
+    /// Builds, after a headless frame, the mesh of every graphic a window's UI pass would draw, as it gathers them: a
+    /// booster's pictures first shown in play (the compass's arrows, a cooldown's fill) then pay for their meshes in
+    /// the frame they show, as on screen, where a press once made 1.5 MB that no headless frame saw.
+    /// </summary>
+    static void BuildDrawnMeshes(List<UIDrawItem> items)
+    {
+        if (UISystem.Current is not { } ui) return;
+        ui.UpdateLayoutIfNeeded();
+        var canvases = ui.SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            ui.CollectDrawItems(canvases[c], items);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Alpha * item.Graphic.DrawColor.A <= 0.001f) continue;
+                if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
+                item.Graphic.GetMesh();
+            }
+        }
     }
 
     /// <summary>

@@ -77,8 +77,12 @@ public sealed class BasketAnimatorController : Component
         return c;
     }
 
-    /// <summary>A new level: the props still listed go, and the basket waits empty and hidden.</summary>
-    public void Init() => ResetParam();
+    /// <summary>A new level: the props still listed go, and the basket waits empty and hidden, its show ready.</summary>
+    public void Init()
+    {
+        ResetParam();
+        ReadyShow();
+    }
 
     void ResetParam()
     {
@@ -87,6 +91,9 @@ public sealed class BasketAnimatorController : Component
         foreach (var p in list) if (p.IsAlive()) Destroy(p.GameObject);
         list.Clear();
         Tweens.Kill(this);
+        _grow?.Pause();
+        _tip?.Pause();
+        _cues?.Pause();
         isPlaying = false;
         model?.GameObject.SetActive(false);
     }
@@ -139,18 +146,56 @@ public sealed class BasketAnimatorController : Component
         isPlaying = true;
         model?.GameObject.SetActive(true);
         AudioSystem.PlaySFX("Basket_Show", 1f);
-        if (model is { } m)
+        ReadyShow();
+        if (model is not null)
         {
-            m.LocalScale = new Vector3(0.2f);
-            m.DOScale(1f, PlayAnimAt).SetEase(Ease.OutBack).SetTarget(this);
+            model.LocalScale = new Vector3(0.2f);
+            _grow!.Replay(new Vector3(0.2f), Vector3.One);
         }
-        Tweens.DelayedCall(PlayAnimAt, ___PlayAnimBasket).SetTarget(this);
-        Tweens.DelayedCall(DropAt, ___DropThings).SetTarget(this);
-        Tweens.DelayedCall(EndAt, ___EndShow).SetTarget(this);
+        _cues!.Restart();
     }
 
+    // The show's movements and cues, made once with the basket and played again for every level's show: made as it
+    // played, the basket's appearance in the middle of play made them each time. Not the basket's target, so a new
+    // level's clean-up pauses them rather than killing them.
+    ValueTweener<Vector3>? _grow;
+    ValueTweener<Quaternion>? _tip;
+    Sequence? _cues;
+
+    void ReadyShow()
+    {
+        if (model is not null && (_grow is not { IsActive: true } || _tip is not { IsActive: true })) MakeModelTweens(model);
+        if (_cues is { IsActive: true }) return;
+        _cues = Tweens.Sequence().SetAutoKill(false).SetLink(GameObject);
+        _cues.InsertCallback(PlayAnimAt, ___PlayAnimBasket);
+        _cues.InsertCallback(DropAt, ___DropThings);
+        _cues.InsertCallback(EndAt, ___EndShow);
+        _cues.Pause();
+    }
+
+    // Apart from the check above: a lambda's captured model is made as its scope is entered, on every call.
+    void MakeModelTweens(Transform m)
+    {
+        if (_grow is not { IsActive: true }) _grow = Kept(Tweens.To(() => m.LocalScale, v => m.LocalScale = v, Vector3.One, PlayAnimAt).SetEase(Ease.OutBack));
+        if (_tip is not { IsActive: true }) _tip = Kept(Tweens.To(() => m.LocalRotation, q => m.LocalRotation = q, TippedTowardsHole, DropAt - PlayAnimAt));
+    }
+
+    T Kept<T>(T tween) where T : TweenBase
+    {
+        tween.SetAutoKill(false).SetLink(GameObject);
+        tween.Pause();
+        return tween;
+    }
+
+    static readonly Quaternion TippedTowardsHole = MathUtil.FromEuler(-35, 0, 0);
+
     /// <summary>The basket tips towards the hole.</summary>
-    public void ___PlayAnimBasket() => model?.DOLocalRotate(new Vector3(-35, 0, 0), DropAt - PlayAnimAt).SetTarget(this);
+    public void ___PlayAnimBasket()
+    {
+        if (model is null) return;
+        ReadyShow();
+        _tip!.Replay(model.LocalRotation, TippedTowardsHole);
+    }
 
     public void Enable_Colliders() { foreach (var c in colliders) c.Enabled = true; }
     public void Disable_Colliders() { foreach (var c in colliders) c.Enabled = false; }

@@ -22,5 +22,9 @@ internal sealed class BackendRun
     public Action<bool, SignInType>? OnLinked;
     public Action<bool, SignInType>? OnUnlinked;
 
+    /// <summary>Back end requests asked and not yet answered on the game's thread.</summary>
+    public int RequestsInFlight;
+
     public static BackendRun Current => GameRuntime.CurrentState<BackendRun>();
+    public static BackendRun Of(GameRuntime runtime) => runtime.State<BackendRun>();
 }

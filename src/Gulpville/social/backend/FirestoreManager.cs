@@ -150,6 +150,7 @@ public sealed class FirestoreManager
     {
         if (!CheckInitialized(callback)) return;
         var runtime = GameRuntime.Require();
+        Asked(runtime);
         CommitAll(runtime, CloudConnection.Of(runtime).Client, batches, callback).Forget("[FirestoreManager] a commit callback failed");
     }
 
@@ -164,6 +165,11 @@ public sealed class FirestoreManager
                 Log.Error("OnCommitBatches encountered an error: " + ErrorText(e));
                 ok = false;
             }
+            catch
+            {
+                Answered(runtime); // no answer will land
+                throw;
+            }
         }
         Deliver(runtime, callback, new FirestoreQueryResult { Success = ok });
     }
@@ -171,8 +177,19 @@ public sealed class FirestoreManager
     static void Run(string operation, Func<CloudClient, Task<FirestoreQueryResult>> call, Action<FirestoreQueryResult>? callback)
     {
         var runtime = GameRuntime.Require();
+        Asked(runtime);
         RunAsync(runtime, operation, CloudConnection.Of(runtime).Client, call, callback).Forget("[FirestoreManager] a callback failed");
     }
+
+    /// <summary>
+    /// Requests asked and not yet answered on the game's thread (their callback run): a screen that asked the back end
+    /// something as it opened is still opening until its answers have landed.
+    /// </summary>
+    public static int RequestsInFlight => GameRuntime.Current is { } r ? Volatile.Read(ref BackendRun.Of(r).RequestsInFlight) : 0;
+
+    static void Asked(GameRuntime runtime) => Interlocked.Increment(ref BackendRun.Of(runtime).RequestsInFlight);
+
+    static void Answered(GameRuntime runtime) => Interlocked.Decrement(ref BackendRun.Of(runtime).RequestsInFlight);
 
     static async Task RunAsync(GameRuntime runtime, string operation, CloudClient client, Func<CloudClient, Task<FirestoreQueryResult>> call, Action<FirestoreQueryResult>? callback)
     {
@@ -183,6 +200,11 @@ public sealed class FirestoreManager
             Log.Error(operation + " encountered an error: " + ErrorText(e));
             result = new FirestoreQueryResult { Success = false, ErrorCode = (e as CloudException)?.Code };
         }
+        catch
+        {
+            Answered(runtime); // no answer will land
+            throw;
+        }
         Deliver(runtime, callback, result);
     }
 
@@ -190,9 +212,19 @@ public sealed class FirestoreManager
 
     static void Deliver(GameRuntime runtime, Action<FirestoreQueryResult>? callback, FirestoreQueryResult result)
     {
-        if (callback is null) return;
-        if (runtime.Context.IsMainThread) callback(result);
-        else runtime.Context.Post(_ => callback(result), null);
+        if (callback is null)
+        {
+            Answered(runtime);
+            return;
+        }
+        if (runtime.Context.IsMainThread) Land(runtime, callback, result);
+        else runtime.Context.Post(_ => Land(runtime, callback, result), null);
+    }
+
+    static void Land(GameRuntime runtime, Action<FirestoreQueryResult> callback, FirestoreQueryResult result)
+    {
+        try { callback(result); }
+        finally { Answered(runtime); }
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public sealed class StateGameEventSystem : GamePopup
         var kit = GameEventPopupManager.Require();
         popup.ges_Canvas = kit.GetComponent<RectTransform>();
         popup.claimAllRewardCanvas = GameEventClaimAllReward.Instance?.GetComponent<Canvas>();
+        popup.ReadyBounce();
         return popup;
     }
 
@@ -87,9 +88,29 @@ public sealed class StateGameEventSystem : GamePopup
         var target = ges_Canvas.Transform;
         target.DOKill();
         target.LocalScale = Vector3.One;
-        Tweens.Sequence().SetLink(target.GameObject)
+        // Made once (the popup is built ahead with home) and played again from the start at every opening: each
+        // bounce always runs from full size, up a hair and back.
+        if (_bounce is { IsActive: true })
+        {
+            _bounce.Restart();
+            return;
+        }
+        _bounce = MakeBounce(target);
+    }
+
+    Sequence? _bounce;
+
+    static Sequence MakeBounce(Transform target) =>
+        Tweens.Sequence().SetLink(target.GameObject).SetAutoKill(false)
             .Append(target.DOScale(1.01f, 0.1f).SetEase(Ease.OutCubic))
             .Append(target.DOScale(1f, 0.25f).SetEase(Ease.OutBounce));
+
+    /// <summary>The opening's bounce made and held at its end, for a popup built ahead.</summary>
+    public void ReadyBounce()
+    {
+        if (ges_Canvas is null || _bounce is { IsActive: true }) return;
+        _bounce = MakeBounce(ges_Canvas.Transform);
+        _bounce.Complete();
     }
 
     /// <summary>Whether the claim-all panel shows.</summary>

@@ -120,10 +120,13 @@ public sealed partial class GameEventPlayerPrefsManager : Component
     /// </summary>
     static void WriteFile(string id)
     {
-        if (!GameEventStores.Current.Stores.TryGetValue(id, out var store)) return;
-        var text = GameEventStoreFile.Serialize(store);
-        if (text.Length == 0) return;
-        try { AtomicFile.WriteAllText(FilePath(id), text); }
+        var s = GameEventStores.Current;
+        if (!s.Stores.TryGetValue(id, out var store)) return;
+        try
+        {
+            if (!s.FilePaths.TryGetValue(id, out var path)) s.FilePaths[id] = path = FilePath(id);
+            s.Writer.Write(path, store);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"[GameEventPlayerPrefs] the data of '{id}' could not be written: {e.Message}");

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -64,26 +65,57 @@ internal static class GameEventStoreFile
 
     public static string Serialize(Dictionary<string, object> store)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, s_writer))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, s_writer)) Write(w, store);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The store's JSON into <paramref name="w"/>, flushed: numbers and texts as they stand, nothing made for them.</summary>
+    public static void Write(Utf8JsonWriter w, Dictionary<string, object> store)
+    {
+        Span<char> number = stackalloc char[40];
+        w.WriteStartObject();
+        foreach (var (key, value) in store)
         {
-            w.WriteStartObject();
-            foreach (var (key, value) in store)
+            w.WritePropertyName(key);
+            switch (value)
             {
-                w.WritePropertyName(key);
-                switch (value)
-                {
-                    case long l: w.WriteNumberValue(l); break;
-                    // JSON has no NaN or infinity: those go as their text, which reads back through GetFloat.
-                    case float f when float.IsFinite(f): w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture)); break;
-                    case double d when double.IsFinite(d): w.WriteRawValue(d.ToString("R", CultureInfo.InvariantCulture)); break;
-                    case JsonElement e: e.WriteTo(w); break;
-                    default: w.WriteStringValue(Text(value)); break;
-                }
+                case long l: w.WriteNumberValue(l); break;
+                // JSON has no NaN or infinity: those go as their text, which reads back through GetFloat.
+                case float f when float.IsFinite(f) && f.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture): w.WriteRawValue(number[..n]); break;
+                case double d when double.IsFinite(d) && d.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture): w.WriteRawValue(number[..n]); break;
+                case JsonElement e: e.WriteTo(w); break;
+                default: w.WriteStringValue(Text(value)); break;
             }
-            w.WriteEndObject();
         }
-        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    /// <summary>
+    /// Where an event's file is written again and again, kept from its first write: the JSON's buffer, the
+    /// file's path, folder and temporary name. A pass opened after levels were won saves its progress in that
+    /// frame's wake, and a store of several kilobytes serialized afresh as text, then as bytes, made 60 KB each time.
+    /// </summary>
+    internal sealed class Writer
+    {
+        readonly ArrayBufferWriter<byte> _buffer = new(8192);
+        readonly Dictionary<string, (string Path, string Dir, string Tmp)> _files = new(StringComparer.Ordinal);
+
+        /// <summary>Writes the store over its file atomically; false when there was nothing to write.</summary>
+        public bool Write(string path, Dictionary<string, object> store)
+        {
+            if (!_files.TryGetValue(path, out var file))
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+                _files[path] = file = (path, dir, AtomicFile.TempPathFor(path));
+            }
+            _buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(_buffer, s_writer)) GameEventStoreFile.Write(json, store);
+            if (_buffer.WrittenCount == 0) return false;
+            AtomicFile.WriteAllBytes(file.Path, _buffer.WrittenSpan, file.Dir, file.Tmp);
+            return true;
+        }
     }
 
     /// <summary>A value as text, whatever its type; every typed read goes through this, in the invariant culture.</summary>

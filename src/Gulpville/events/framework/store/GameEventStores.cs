@@ -18,5 +18,11 @@ internal sealed class GameEventStores
 
     public GameEventPlayerPrefsManager? Manager;
 
+    /// <summary>The files' writer, with what each write needs kept from the first.</summary>
+    public readonly GameEventStoreFile.Writer Writer = new();
+
+    /// <summary>Each event's file path, made once.</summary>
+    public readonly Dictionary<string, string> FilePaths = new(StringComparer.Ordinal);
+
     public static GameEventStores Current => GameRuntime.CurrentState<GameEventStores>();
 }

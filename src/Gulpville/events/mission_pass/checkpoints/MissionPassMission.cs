@@ -49,8 +49,20 @@ public sealed class MissionPassMission
         for (int i = 0; i < _missions.Count && i < values.Count; i++) _missions[i].SetCurrentValue(values[i]);
     }
 
-    public int GetProgress() => _missions.Sum(m => m.GetCurrentValue());
-    public int GetTarget() => _missions.Sum(m => m.GetTargetValue());
+    // By index: the pass's catch-up asks every row, and a sum through the list's interface makes its enumerator.
+    public int GetProgress()
+    {
+        int sum = 0;
+        for (int i = 0; i < _missions.Count; i++) sum += _missions[i].GetCurrentValue();
+        return sum;
+    }
+
+    public int GetTarget()
+    {
+        int sum = 0;
+        for (int i = 0; i < _missions.Count; i++) sum += _missions[i].GetTargetValue();
+        return sum;
+    }
     public bool IsComplete() => GetProgress() >= GetTarget();
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "(P:{0}, T:{1})", GetProgress(), GetTarget());
 

@@ -33,6 +33,7 @@ public sealed class MissionPassCheckPointMono : Component
         _checkPointIndex = checkPointIndex;
         if (Progress?.GetCheckPoint(checkPointIndex)?.progresses is { } values) checkPoint.GetMission()?.SetMissionProgress(values);
         InitUI();
+        ReadyTweens();
         HideLineYellow(true, false);
     }
 
@@ -101,7 +102,8 @@ public sealed class MissionPassCheckPointMono : Component
     {
         if (_rectTransformLineYellow is not { } line) return;
         if (isUpperLine && _imageBgLight is not null) return;
-        line.DOKill();
+        ReadyTweens();
+        StopLine();
         if (!hasAnimation)
         {
             line.AnchoredPosition = new Vector2(0, line.AnchoredPosition.Y);
@@ -111,24 +113,25 @@ public sealed class MissionPassCheckPointMono : Component
         }
         MissionPassGameEventDelegates.RaiseAction("ShowLineYellow");
         float w = line.SizeDelta.X;
-        line.AnchoredPosition = new Vector2(isLeft ? -w : w, line.AnchoredPosition.Y);
-        float time = _progressAnimationTimeDiff * 0.5f;
-        line.DOAnchorPosX(0, time).SetUpdate(true);
+        float from = isLeft ? -w : w;
+        line.AnchoredPosition = new Vector2(from, line.AnchoredPosition.Y);
         line.GameObject.SetActive(true);
-        Tweens.DelayedCall(time, () => CheckpointAnimations(true), ignoreTimeScale: true).SetLink(GameObject);
+        // The row lights up as the line arrives.
+        _lineIn!.Replay(from, 0);
     }
 
     public void HideLineYellow(bool isLeft, bool hasAnimation)
     {
         if (_rectTransformLineYellow is { } line)
         {
-            line.DOKill();
+            ReadyTweens();
+            StopLine();
             line.AnchoredPosition = new Vector2(0, line.AnchoredPosition.Y);
             if (hasAnimation)
             {
                 MissionPassGameEventDelegates.RaiseAction("HideLineYellow");
                 float w = line.SizeDelta.X;
-                line.DOAnchorPosX(isLeft ? -w : w, 0.5f).SetUpdate(true).OnComplete(() => line.GameObject.SetActive(false));
+                _lineOut!.Replay(0, isLeft ? -w : w);
             }
             else line.GameObject.SetActive(false);
         }
@@ -137,21 +140,83 @@ public sealed class MissionPassCheckPointMono : Component
 
     public void CheckpointAnimations(bool isShowing)
     {
+        ReadyTweens();
         if (_imageBgLight is { } light)
         {
             light.DOKill();
-            light.DOFade(isShowing ? 1 : 0, 0.25f).SetUpdate(true);
+            _lightFade!.Replay(light.Color.A, isShowing ? 1 : 0);
         }
         if (_imageLockCheckPoint is { } lockImage)
         {
             var t = lockImage.Transform;
             t.DOKill();
+            _lockSettle!.Pause();
+            // Showing, the padlock swells a little and settles back with a wobble; hiding, it shrinks away.
             if (isShowing)
-                Tweens.Sequence().SetUpdate(true).SetLink(GameObject)
-                    .Append(t.DOScale(1.15f, 0.15f))
-                    .Append(t.DOScale(1f, 0.35f).SetEase(Ease.OutElastic));
-            else t.DOScale(0f, 0.15f).SetUpdate(true);
+            {
+                _lockHide!.Pause();
+                _lockSwell!.Replay(t.LocalScale, new Vector3(1.15f));
+            }
+            else
+            {
+                _lockSwell!.Pause();
+                _lockHide!.Replay(t.LocalScale, Vector3.Zero);
+            }
         }
+    }
+
+    // The row's movements, made once (with the row, as the pass is built ahead) and replayed on every opening and
+    // catch-up: the pass's opening hides every row's line and light, and that made two tweens a row each time.
+    ValueTweener<float>? _lineIn, _lineOut, _lightFade;
+    ValueTweener<Vector3>? _lockSwell, _lockSettle, _lockHide;
+
+    // Each kind is made in a method of its own: a lambda's captured locals are made as their scope is entered,
+    // so checking for the tweens would otherwise make them on every call.
+    void ReadyTweens()
+    {
+        if (_rectTransformLineYellow is not null && (_lineIn is not { IsActive: true } || _lineOut is not { IsActive: true })) MakeLineTweens(_rectTransformLineYellow);
+        if (_imageBgLight is not null && _lightFade is not { IsActive: true }) MakeLightFade(_imageBgLight);
+        if (_imageLockCheckPoint is not null && (_lockSwell is not { IsActive: true } || _lockSettle is not { IsActive: true } || _lockHide is not { IsActive: true }))
+            MakeLockTweens(_imageLockCheckPoint.Transform);
+    }
+
+    void MakeLineTweens(RectTransform line)
+    {
+        if (_lineIn is not { IsActive: true })
+            _lineIn = Kept(Tweens.To(() => line.AnchoredPosition.X, x => line.AnchoredPosition = line.AnchoredPosition with { X = x }, 0, _progressAnimationTimeDiff * 0.5f)
+                .OnComplete(() => CheckpointAnimations(true)));
+        if (_lineOut is not { IsActive: true })
+            _lineOut = Kept(Tweens.To(() => line.AnchoredPosition.X, x => line.AnchoredPosition = line.AnchoredPosition with { X = x }, 0, 0.5f)
+                .OnComplete(() => line.GameObject.SetActive(false)));
+    }
+
+    void MakeLightFade(Graphic light) =>
+        _lightFade = Kept(Tweens.To(() => light.Color.A, a => light.Color = light.Color.WithAlpha(a), 0, 0.25f));
+
+    void MakeLockTweens(Transform t)
+    {
+        if (_lockSettle is not { IsActive: true })
+            _lockSettle = Kept(Tweens.To(() => t.LocalScale, s => t.LocalScale = s, Vector3.One, 0.35f).SetEase(Ease.OutElastic));
+        if (_lockSwell is not { IsActive: true })
+            _lockSwell = Kept(Tweens.To(() => t.LocalScale, s => t.LocalScale = s, Vector3.One, 0.15f)
+                .OnComplete(() => _lockSettle?.Replay(t.LocalScale, Vector3.One)));
+        if (_lockHide is not { IsActive: true })
+            _lockHide = Kept(Tweens.To(() => t.LocalScale, s => t.LocalScale = s, Vector3.Zero, 0.15f));
+    }
+
+    /// <summary>A tween of the row's kept for replaying: on its own clock, held until played, gone with the row.</summary>
+    ValueTweener<T> Kept<T>(ValueTweener<T> tween)
+    {
+        tween.SetTarget(this).SetUpdate(true).SetAutoKill(false).SetLink(GameObject);
+        tween.Pause();
+        return tween;
+    }
+
+    void StopLine()
+    {
+        _rectTransformLineYellow?.DOKill();
+        _lineIn?.Pause();
+        _lineOut?.Pause();
     }
 
     public bool IsReadyToClaim() => _rewardFree?.GetRewardState() == RewardState.ReadyToClaim || _rewardVIP?.GetRewardState() == RewardState.ReadyToClaim;

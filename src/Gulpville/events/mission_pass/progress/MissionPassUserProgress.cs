@@ -69,9 +69,7 @@ public sealed class MissionPassUserProgress
 
     public void SaveData()
     {
-        var json = ToJson();
-        MissionPassUtilities.Log("user progress save data with key [" + playerPrefsKey + "]: " + json);
-        Store.SetString(playerPrefsKey, json);
+        Store.SetString(playerPrefsKey, ToJson());
     }
 
     public bool HasData() => Store.HasKey(playerPrefsKey) && Store.GetString(playerPrefsKey).Length > 0;

@@ -4,7 +4,7 @@ namespace Gulpville.Gameplay;
 
 /// <summary>
 /// A twinkling highlight around a prop (the weekly challenge's objects, the basket's mini boosters): an effect made
-/// from its template under the prop while the prop is enabled, gone when it is disabled or stopped.
+/// from its template under the prop while the prop is enabled, put away while it is disabled, gone when it is stopped.
 /// </summary>
 public sealed class PropSurroundFX : Component
 {
@@ -19,6 +19,9 @@ public sealed class PropSurroundFX : Component
 
     protected override void OnEnable()
     {
+        // The effect put away as the prop was switched off comes back: a basket's mini booster is switched off as it
+        // goes into the basket and on again as the basket shows, and made its sparks afresh there, in play.
+        if (effectInstance is { IsDestroyed: false, ActiveSelf: false } kept && particle is not null) kept.SetActive(true);
         if (effectInstance is null || effectInstance.IsDestroyed || !effectInstance.ActiveSelf)
         {
             effectInstance = effect is null ? null : GameObject.Instantiate(effect, Transform);
@@ -39,7 +42,14 @@ public sealed class PropSurroundFX : Component
         effectInstance.Transform.Position = Transform.Position;
     }
 
-    protected override void OnDisable() => Stop();
+    /// <summary>Switched off with its prop, the effect stops and waits, switched off, for the prop to come back.</summary>
+    protected override void OnDisable()
+    {
+        if (particle is null || effectInstance is not { IsDestroyed: false, ActiveSelf: true } shown) return;
+        particle.Stop();
+        particle.Clear();
+        shown.SetActive(false);
+    }
 
     public void Stop()
     {
