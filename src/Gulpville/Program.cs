@@ -34,7 +34,7 @@ public static class Program
             return 3;
         }
         // Opening the window holds the main thread in native code for long enough to make the first frame's fonts.
-        if (!headless) StartUpWarmUp.Begin(options);
+        var warmUp = headless ? null : StartUpWarmUp.Begin(options);
 
         // The data folder is checked and claimed before anything is written to it.
         if (!DataPaths.TryPrepareDataDirectory(options.DataDir, out var dataDir, out var problem))
@@ -67,6 +67,8 @@ public static class Program
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         if (writesLog) Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
         Boot.Start(host.Runtime, options, command is null, command?.Attr.Name);
+        // The window is open and the first frame's screen set up: the services that start under it are warmed now.
+        warmUp?.WindowOpen();
         if (command is { } c)
         {
             int code = c.Run(options, host.Runtime);

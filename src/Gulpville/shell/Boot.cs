@@ -53,7 +53,6 @@ public static partial class Boot
         ShellRun.Current.Starting = starting;
         // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
-        if (!runtime.IsHeadless) StartUpWarmUp.ReadersOfTheServices();
         StartAfterTheFirstFrameAsync(runtime, options, starting).Forget("[Boot] starting under the loading screen");
     }
 
