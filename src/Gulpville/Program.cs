@@ -66,9 +66,7 @@ public static class Program
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         if (writesLog) Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
-        Boot.Start(host.Runtime, options, command is null, command?.Attr.Name);
-        // The window is open and the first frame's screen set up: the services that start under it are warmed now.
-        warmUp?.WindowOpen();
+        Boot.Start(host.Runtime, options, command is null, command?.Attr.Name, warmUp);
         if (command is { } c)
         {
             int code = c.Run(options, host.Runtime);

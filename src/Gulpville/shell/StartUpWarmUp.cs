@@ -31,17 +31,20 @@ public sealed class StartUpWarmUp
 
     const string KindsJson = """{"text":"a","whole":1,"fraction":0.5,"wide":2,"flag":false,"wholes":[1],"fractions":[1.5],"texts":["b"],"nested":[{}],"named":{"c":"d"},"when":"2026-01-01T00:00:00Z"}""";
 
+    /// <summary>What the thread does once the warming for the first frames is done.</summary>
+    enum Then { Wait, WarmTheReaders, Stop }
+
     readonly object _gate = new();
-    bool _windowOpen;
+    Then _then;
 
     StartUpWarmUp() { }
 
-    /// <summary>How long the thread waits for the window before it leaves the services' readers to their first use.</summary>
-    static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(30);
+    /// <summary>How long the thread waits for the first frame before it leaves the services' readers to their first use.</summary>
+    static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(30);
 
     /// <summary>
     /// Begun as a start that opens a window has chosen its command, before the window opens: the error stream, the
-    /// culture data and the loading screen's glyphs at once, the services' readers once <see cref="WindowOpen"/> says so.
+    /// culture data and the loading screen's glyphs at once, the services' readers once <see cref="FirstFrameShown"/> says so.
     /// </summary>
     public static StartUpWarmUp Begin(LaunchOptions options)
     {
@@ -54,26 +57,32 @@ public sealed class StartUpWarmUp
     }
 
     /// <summary>
-    /// Said once the window is open and the loading screen is on its way: the files the first frame reads have
-    /// readers written at build time, but the services' many settings files, read as they start under the loading bar,
-    /// are read by reflection, whose first use builds and compiles a good deal. Warmed before the window opened, it
-    /// slowed the first frame down.
+    /// Said once the loading screen's first frame is on screen: the files the first frame reads have readers written
+    /// at build time, but the services' many settings files, read as they start under the loading bar, are read by
+    /// reflection, whose first use builds and compiles a good deal. Warmed while the first frame was being made, it
+    /// took that frame some 25 ms longer on a busy machine (the two load types at once); begun before the window
+    /// opened, longer still.
     /// </summary>
-    public void WindowOpen()
+    public void FirstFrameShown() => Tell(Then.WarmTheReaders);
+
+    /// <summary>Said by a start that makes its services before its first frame: there is nothing left to warm.</summary>
+    public void NothingMore() => Tell(Then.Stop);
+
+    void Tell(Then then)
     {
         lock (_gate)
         {
-            _windowOpen = true;
+            _then = then;
             Monitor.PulseAll(_gate);
         }
     }
 
-    bool WaitForTheWindow()
+    Then WaitForTheFirstFrame()
     {
         lock (_gate)
         {
-            if (!_windowOpen) Monitor.Wait(_gate, WindowWait);
-            return _windowOpen;
+            if (_then == Then.Wait) Monitor.Wait(_gate, FirstFrameWait);
+            return _then;
         }
     }
 
@@ -88,7 +97,7 @@ public sealed class StartUpWarmUp
         // The loading screen's words, drawn in its second frame, need the default face and its fall-back read and
         // their glyphs made.
         if (fonts) Warm("glyph", static () => FontAsset.Default?.BuildGlyphs(StateLoading.ShownTexts));
-        if (WaitForTheWindow()) Warm("JSON", static () => JsonSerializer.Deserialize<Kinds>(KindsJson, Resources.Json));
+        if (WaitForTheFirstFrame() == Then.WarmTheReaders) Warm("JSON", static () => JsonSerializer.Deserialize<Kinds>(KindsJson, Resources.Json));
     }
 
     /// <summary>A failure only leaves the cache cold.</summary>
