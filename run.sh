@@ -66,6 +66,8 @@ if [ "$rebuild" = 1 ] || stale; then
   }
   if ! dotnet publish "$project" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
       -p:PublishReadyToRunComposite=true -o "$next" -nologo >"$log" 2>&1; then
+    # Errors in the code fail a plain build alike: said once, without a second build that takes as long again.
+    if grep -qE 'error CS[0-9]+' "$log"; then failed; fi
     echo "run.sh: the ahead-of-time build failed; building without it. Its errors:" >&2
     grep -E ': error |error [A-Z]+[0-9]+' "$log" | sort -u | head -n 20 >&2 || tail -n 20 "$log" >&2
     rm -rf "$next"

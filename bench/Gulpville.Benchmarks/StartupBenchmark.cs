@@ -15,6 +15,9 @@ public static class StartupBenchmark
 {
     public const string BareWindowCommand = "bare-window";
     const string Marker = "first frame shown";
+    const string PlayerStart = "./run.sh (the player's start)";
+    /// <summary>The player's start shows its first frame within this many times a bare window's.</summary>
+    const double PlayerStartGoal = 1.5;
 
     public static int Run(string[] args)
     {
@@ -47,7 +50,7 @@ public static class StartupBenchmark
             subjects.Add(("game (ReadyToRun, as run.sh starts it)", "dotnet", [published], true));
             // The script itself as a player starts it: its check of the build's age included.
             var script = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(published)!)!)!, "run.sh");
-            if (File.Exists(script)) subjects.Add(("./run.sh (the player's start)", "bash", [script], true));
+            if (File.Exists(script)) subjects.Add((PlayerStart, "bash", [script], true));
         }
         // A compared script (an older run.sh beside this one's out/ folder) starts as the player's start does.
         foreach (var path in compared)
@@ -74,6 +77,13 @@ public static class StartupBenchmark
             string loading = whole[s].Count == 0 ? "" : $"; loading screen whole {Spread(whole[s])}";
             string shown = home[s].Count == 0 ? "" : $"; home ready for presses {Spread(home[s])}";
             Console.WriteLine($"  {subjects[s].Name,-40} first frame {Spread(first[s])}{ratio}{loading}{shown}");
+        }
+        // The player's start against the least a Raylib game pays, the figure the start is held to.
+        int player = subjects.FindIndex(x => x.Name == PlayerStart);
+        if (player >= 0 && first[player].Count > 0 && first[0].Count > 0)
+        {
+            double r = WindowFrameBenchmark.Median(first[player]) / bare;
+            Console.WriteLine($"./run.sh's first frame against a bare window: {r:F2} (goal {PlayerStartGoal:F1}: {(r <= PlayerStartGoal ? "met" : "missed")}; load {LoadAverage()})");
         }
         return 0;
     }

@@ -34,7 +34,7 @@ public static class Program
             return 3;
         }
         // Opening the window holds the main thread in native code for long enough to make the first frame's fonts.
-        if (!headless) StartUpWarmUp.Begin(options);
+        var warmUp = headless ? null : StartUpWarmUp.Begin(options);
 
         // The data folder is checked and claimed before anything is written to it.
         if (!DataPaths.TryPrepareDataDirectory(options.DataDir, out var dataDir, out var problem))
@@ -66,7 +66,7 @@ public static class Program
         if (readsOnly) host.Runtime.Settings.ReadOnly = true;
         using var signals = command is null ? QuitSignals.Listen(host.Runtime) : null;
         if (writesLog) Log.OpenFile(host.Runtime.Paths.InData("logs/game.log"), host.Runtime); // the same file, now closing with this game
-        Boot.Start(host.Runtime, options, command is null, command?.Attr.Name);
+        Boot.Start(host.Runtime, options, command is null, command?.Attr.Name, warmUp);
         if (command is { } c)
         {
             int code = c.Run(options, host.Runtime);

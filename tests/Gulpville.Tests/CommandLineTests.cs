@@ -66,4 +66,27 @@ public class CommandLineTests
         static string SceneWords(GameSceneAttribute a, MethodInfo m) => $"{a.Name}|{a.BuildIndex}|{a.Description}|{m.DeclaringType}.{m.Name}";
         static string CommandWords(GameCommandAttribute a, MethodInfo m) => $"{a.Name}|{a.ReadsOnly}|{a.Help}|{m.DeclaringType}.{m.Name}";
     }
+
+    [Fact]
+    public void The_features_marked_builders_found_by_the_lookup_are_those_a_walk_of_every_type_finds()
+    {
+        // The popup templates and main tabs a feature marks are read from the attribute table too: one missed would
+        // leave its popup or tab unbuilt ("the template was not found"), with nothing else failing.
+        var assembly = typeof(Program).Assembly;
+        var walked = assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .ToList();
+        Assert.Equal(Walk<PopupTemplateAttribute>(a => a.Name), Found<PopupTemplateAttribute>(a => a.Name));
+        Assert.Equal(Walk<MainTabAttribute>(a => $"{a.Tab}|{a.OnTheHomeScreenOnly}"), Found<MainTabAttribute>(a => $"{a.Tab}|{a.OnTheHomeScreenOnly}"));
+        Assert.Contains(Found<PopupTemplateAttribute>(a => a.Name), w => w.StartsWith("StateMail|", StringComparison.Ordinal));
+        Assert.Contains(Found<MainTabAttribute>(a => $"{a.Tab}|{a.OnTheHomeScreenOnly}"), w => w.StartsWith("Guild|True|", StringComparison.Ordinal));
+        // A mark no method carries finds nothing, and every answer is kept for the next asker.
+        Assert.Empty(CodeIndex.StaticMethodsMarked<ObsoleteAttribute>(typeof(GameRuntime).Assembly));
+        Assert.Same(CodeIndex.StaticMethodsMarked<MainTabAttribute>(assembly), CodeIndex.StaticMethodsMarked<MainTabAttribute>(assembly));
+
+        List<string> Walk<T>(Func<T, string> words) where T : Attribute => walked.Where(m => m.IsDefined(typeof(T)))
+            .Select(m => $"{words(m.GetCustomAttribute<T>()!)}|{m.DeclaringType}.{m.Name}").Order(StringComparer.Ordinal).ToList();
+        List<string> Found<T>(Func<T, string> words) where T : Attribute => CodeIndex.StaticMethodsMarked<T>(assembly)
+            .Select(f => $"{words(f.Mark)}|{f.Method.DeclaringType}.{f.Method.Name}").Order(StringComparer.Ordinal).ToList();
+    }
 }

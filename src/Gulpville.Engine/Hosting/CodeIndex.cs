@@ -43,8 +43,70 @@ public static class CodeIndex
     static readonly ConcurrentDictionary<Assembly, Lazy<Marks>> s_marks = new();
     static readonly ConcurrentDictionary<Assembly, Lazy<ILookup<string, int>?>> s_typeNames = new();
 
+    static readonly ConcurrentDictionary<(Assembly, Type), Lazy<object>> s_markedWith = new();
+
     public static Marks Of(Assembly assembly) =>
         s_marks.GetOrAdd(assembly, static a => new Lazy<Marks>(() => FromMetadata(a) ?? ByReflection(a))).Value;
+
+    /// <summary>
+    /// The static methods of an assembly marked with <typeparamref name="T"/>, with their marks, in the order its
+    /// metadata lists them (a feature's builders, named to a table in a lower folder). Only the marked methods and
+    /// their types are loaded, and only their marks are made: looking at every type of the game for them took the
+    /// first frame longer than everything else its update does.
+    /// </summary>
+    public static IReadOnlyList<(T Mark, MethodInfo Method)> StaticMethodsMarked<T>(Assembly assembly) where T : Attribute =>
+        (IReadOnlyList<(T, MethodInfo)>)s_markedWith.GetOrAdd((assembly, typeof(T)),
+            static key => new Lazy<object>(() => MarkedFromMetadata<T>(key.Item1) ?? MarkedByReflection<T>(key.Item1))).Value;
+
+    static unsafe List<(T, MethodInfo)>? MarkedFromMetadata<T>(Assembly assembly) where T : Attribute
+    {
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return null;
+        var reader = new MetadataReader(blob, length);
+        var module = assembly.ManifestModule;
+        // Each attribute constructor is asked once whether it is the mark's; the name goes first, so no other
+        // attribute's type is loaded to answer.
+        var isMark = new Dictionary<EntityHandle, bool>();
+        var found = new List<(T, MethodInfo)>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (attribute.Parent.Kind != HandleKind.MethodDefinition) continue;
+            if (!isMark.TryGetValue(attribute.Constructor, out bool mark))
+                isMark[attribute.Constructor] = mark = NamesType(reader, attribute.Constructor, typeof(T).Name)
+                    && module.ResolveMethod(MetadataTokens.GetToken(attribute.Constructor))?.DeclaringType == typeof(T);
+            if (!mark) continue;
+            var definition = reader.GetMethodDefinition((MethodDefinitionHandle)attribute.Parent);
+            if ((definition.Attributes & MethodAttributes.Static) == 0) continue;
+            if (module.ResolveMethod(MetadataTokens.GetToken(attribute.Parent)) is MethodInfo method && method.GetCustomAttribute<T>() is { } made)
+                found.Add((made, method));
+        }
+        return found;
+    }
+
+    static List<(T, MethodInfo)> MarkedByReflection<T>(Assembly assembly) where T : Attribute
+    {
+        var found = new List<(T, MethodInfo)>();
+        foreach (var type in assembly.GetTypes())
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.GetCustomAttribute<T>() is { } mark) found.Add((mark, m));
+        return found;
+    }
+
+    /// <summary>Whether an attribute's constructor belongs to a type of this name (its namespace not asked).</summary>
+    static bool NamesType(MetadataReader reader, EntityHandle constructor, string name)
+    {
+        switch (constructor.Kind)
+        {
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                return parent.Kind == HandleKind.TypeReference && reader.StringComparer.Equals(reader.GetTypeReference((TypeReferenceHandle)parent).Name, name);
+            case HandleKind.MethodDefinition:
+                var declaring = reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType();
+                return reader.StringComparer.Equals(reader.GetTypeDefinition(declaring).Name, name);
+            default:
+                return false;
+        }
+    }
 
     /// <summary>The classes and other types of an assembly whose name (without namespace) is <paramref name="name"/>; nested ones included.</summary>
     public static IReadOnlyList<Type> TypesNamed(Assembly assembly, string name)

@@ -41,10 +41,24 @@ internal sealed class ConfigRun
     public bool TimeOutFetchCcRemoteConfig = true;
     public bool IsFetchCostCenterComplete;
 
-    // FacebookAdLTVConfig
-    public FacebookAdLTVConfigData InitiateCheckout = MapDefault(DefaultInitiateCheckoutJson, "InitiateCheckout");
-    public FacebookAdLTVConfigData UnlockedAchievement = MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
-    public FacebookAdLTVConfigData ViewContent = MapDefault(DefaultViewContentJson, "ViewContent");
+    // FacebookAdLTVConfig: the built-in texts are read when first asked, not as the run is made before the first
+    // frame (the serializer's first read by reflection, some 20 ms, waits for the loading screen that way)
+    FacebookAdLTVConfigData? _initiateCheckout, _unlockedAchievement, _viewContent;
+    public FacebookAdLTVConfigData InitiateCheckout
+    {
+        get => _initiateCheckout ??= MapDefault(DefaultInitiateCheckoutJson, "InitiateCheckout");
+        set => _initiateCheckout = value;
+    }
+    public FacebookAdLTVConfigData UnlockedAchievement
+    {
+        get => _unlockedAchievement ??= MapDefault(DefaultUnlockedAchievementJson, "UnlockedAchievement");
+        set => _unlockedAchievement = value;
+    }
+    public FacebookAdLTVConfigData ViewContent
+    {
+        get => _viewContent ??= MapDefault(DefaultViewContentJson, "ViewContent");
+        set => _viewContent = value;
+    }
 
     // FirebaseRemoteConfigMgr: the features' readers of the remote values and their parts of the dump, in the
     // order they were added

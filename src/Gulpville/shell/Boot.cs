@@ -17,7 +17,8 @@ public static partial class Boot
 
 
     /// <param name="command">The command this start runs, if any: a command that neither signs in nor plays starts without the social services.</param>
-    public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene, string? command = null)
+    /// <param name="warmUp">The start's warming thread, when it opens a window: told when the first frame is shown.</param>
+    public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene, string? command = null, StartUpWarmUp? warmUp = null)
     {
         Compose(runtime);
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
@@ -27,9 +28,10 @@ public static partial class Boot
         ScaleWithIpad.UseLaunchOptions(runtime, options);
         if (openScene && options.Scene is null)
         {
-            StartUnderTheLoadingScreen(runtime, options);
+            StartUnderTheLoadingScreen(runtime, options, warmUp);
             return;
         }
+        warmUp?.NothingMore();
         StartServices(runtime, options, social: NeedsTheSocialServices(command));
         if (openScene) OpenFirstScene(runtime, options);
     }
@@ -47,22 +49,23 @@ public static partial class Boot
     /// </summary>
     public static Task WhenStarted() => ShellRun.Current.Starting?.Task ?? Task.CompletedTask;
 
-    static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options)
+    static void StartUnderTheLoadingScreen(GameRuntime runtime, LaunchOptions options, StartUpWarmUp? warmUp)
     {
         var starting = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         ShellRun.Current.Starting = starting;
         // The popup stack opens the loading screen in the first frame's update, so that frame draws it.
         if (PopupManager.Instance is { } popups) popups.openLoadingOnStart = true;
-        if (!runtime.IsHeadless) StartUpWarmUp.ReadersOfTheServices();
-        StartAfterTheFirstFrameAsync(runtime, options, starting).Forget("[Boot] starting under the loading screen");
+        StartAfterTheFirstFrameAsync(runtime, options, starting, warmUp).Forget("[Boot] starting under the loading screen");
     }
 
-    static async Task StartAfterTheFirstFrameAsync(GameRuntime runtime, LaunchOptions options, TaskCompletionSource starting)
+    static async Task StartAfterTheFirstFrameAsync(GameRuntime runtime, LaunchOptions options, TaskCompletionSource starting, StartUpWarmUp? warmUp)
     {
         try
         {
             // Resumes in the second frame's update: the first one, with the loading screen, is on screen by then.
             await Wait.Frames(2);
+            // The services' readers are warmed while the icons are painted.
+            warmUp?.FirstFrameShown();
             if (!runtime.IsHeadless) await PaintTheSessionIconsAheadAsync();
             // The services and the scene in one step, as a start before its first frame has them: the services'
             // first updates and the scene's come in the same frame, so nothing one announces is missed by the other.

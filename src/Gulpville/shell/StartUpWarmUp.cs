@@ -5,11 +5,13 @@ using Gulpville.Engine;
 namespace Gulpville;
 
 /// <summary>
-/// Work of the first frames that needs nothing of a game, on threads of their own: choosing the command and opening
+/// Work of the first frames that needs nothing of a game, on a thread of its own: choosing the command and opening
 /// the window hold the main thread for a few hundred milliseconds, and the loading screen and the services under it
-/// then find this done. Only caches are warmed; nothing here changes what the game does.
+/// then find this done. Only caches are warmed; nothing here changes what the game does. One thread does it all in
+/// turn: each thread the main thread starts holds it until the thread runs, which on a busy machine was milliseconds
+/// of the first frame's.
 /// </summary>
-public static class StartUpWarmUp
+public sealed class StartUpWarmUp
 {
     /// <summary>A record of the kinds of values the services' settings files hold (their readers are reflected).</summary>
     sealed class Kinds
@@ -29,47 +31,79 @@ public static class StartUpWarmUp
 
     const string KindsJson = """{"text":"a","whole":1,"fraction":0.5,"wide":2,"flag":false,"wholes":[1],"fractions":[1.5],"texts":["b"],"nested":[{}],"named":{"c":"d"},"when":"2026-01-01T00:00:00Z"}""";
 
-    /// <summary>Begun as a start that opens a window has chosen its command, before the window opens.</summary>
-    public static Task Begin(LaunchOptions options)
+    /// <summary>What the thread does once the warming for the first frames is done.</summary>
+    enum Then { Wait, WarmTheReaders, Stop }
+
+    readonly object _gate = new();
+    Then _then;
+
+    StartUpWarmUp() { }
+
+    /// <summary>How long the thread waits for the first frame before it leaves the services' readers to their first use.</summary>
+    static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Begun as a start that opens a window has chosen its command, before the window opens: the error stream, the
+    /// culture data and the loading screen's glyphs at once, the services' readers once <see cref="FirstFrameShown"/> says so.
+    /// </summary>
+    public static StartUpWarmUp Begin(LaunchOptions options)
+    {
+        var warmUp = new StartUpWarmUp();
+        // A content folder of the player's choosing is known once the game runs: its fonts wait for that.
+        bool fonts = options.Value("content-dir") is null;
+        var thread = new Thread(() => warmUp.Run(fonts)) { IsBackground = true, Name = "Start-up warm-up" };
+        thread.Start();
+        return warmUp;
+    }
+
+    /// <summary>
+    /// Said once the loading screen's first frame is on screen: the files the first frame reads have readers written
+    /// at build time, but the services' many settings files, read as they start under the loading bar, are read by
+    /// reflection, whose first use builds and compiles a good deal. Warmed while the first frame was being made, it
+    /// took that frame some 25 ms longer on a busy machine (the two load types at once); begun before the window
+    /// opened, longer still.
+    /// </summary>
+    public void FirstFrameShown() => Tell(Then.WarmTheReaders);
+
+    /// <summary>Said by a start that makes its services before its first frame: there is nothing left to warm.</summary>
+    public void NothingMore() => Tell(Then.Stop);
+
+    void Tell(Then then)
+    {
+        lock (_gate)
+        {
+            _then = then;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    Then WaitForTheFirstFrame()
+    {
+        lock (_gate)
+        {
+            if (_then == Then.Wait) Monitor.Wait(_gate, FirstFrameWait);
+            return _then;
+        }
+    }
+
+    void Run(bool fonts)
     {
         // The first log line opens the error stream, and the first number written loads the culture data.
-        var console = OnOwnThread("Start-up console warm-up", static () =>
+        Warm("console", static () =>
         {
             _ = Console.Error;
             _ = 1.5f.ToString(CultureInfo.CurrentCulture);
         });
         // The loading screen's words, drawn in its second frame, need the default face and its fall-back read and
-        // their glyphs made. A content folder of the player's choosing is known once the game runs: its fonts wait for that.
-        var fonts = options.Value("content-dir") is null
-            ? OnOwnThread("Start-up glyph warm-up", static () => FontAsset.Default?.BuildGlyphs(StateLoading.ShownTexts))
-            : Task.CompletedTask;
-        return Task.WhenAll(console, fonts);
+        // their glyphs made.
+        if (fonts) Warm("glyph", static () => FontAsset.Default?.BuildGlyphs(StateLoading.ShownTexts));
+        if (WaitForTheFirstFrame() == Then.WarmTheReaders) Warm("JSON", static () => JsonSerializer.Deserialize<Kinds>(KindsJson, Resources.Json));
     }
 
-    /// <summary>
-    /// Begun once the window is open and the loading screen is on its way: the files the first frame reads have
-    /// readers written at build time, but the services' many settings files, read as they start under the loading bar,
-    /// are read by reflection, whose first use builds and compiles a good deal. Begun with the others, before the
-    /// window opened, it slowed the first frame down.
-    /// </summary>
-    public static Task ReadersOfTheServices() =>
-        OnOwnThread("Start-up JSON warm-up", static () => JsonSerializer.Deserialize<Kinds>(KindsJson, Resources.Json));
-
-    /// <summary>
-    /// Runs warming work on a thread of its own: the first task handed to the pool starts the pool's threads on the
-    /// main thread, in the middle of the start. A failure only leaves the cache cold.
-    /// </summary>
-    static Task OnOwnThread(string name, Action work)
+    /// <summary>A failure only leaves the cache cold.</summary>
+    static void Warm(string name, Action work)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var thread = new Thread(() =>
-        {
-            try { work(); }
-            catch (Exception e) { Log.Warning($"[StartUpWarmUp] {name} did not run ({e.Message}); the first use does the work"); }
-            done.SetResult();
-        })
-        { IsBackground = true, Name = name };
-        thread.Start();
-        return done.Task;
+        try { work(); }
+        catch (Exception e) { Log.Warning($"[StartUpWarmUp] the start-up {name} warm-up did not run ({e.Message}); the first use does the work"); }
     }
 }

@@ -56,5 +56,13 @@ public sealed class DynamicPopupConfigs
     public string? GetGamePopup(PopupID popupID) => _byId.TryGetValue(popupID, out var t) ? t : null;
 
     /// <summary>The ids whose line names the given template, in id order.</summary>
-    public IEnumerable<PopupID> IdsWithTemplate(string template) => _byId.Where(p => p.Value == template).Select(p => p.Key).OrderBy(i => i);
+    public IReadOnlyList<PopupID> IdsWithTemplate(string template)
+    {
+        var ids = new List<PopupID>();
+        foreach (var (id, named) in _byId)
+            if (named == template) ids.Add(id);
+        // By number, with no comparer made for the id's type: the popup stack asks on the way to the first frame.
+        ids.Sort(static (a, b) => ((int)a).CompareTo((int)b));
+        return ids;
+    }
 }

@@ -9,8 +9,6 @@ namespace Gulpville;
 /// </summary>
 static class MarkedBuilders
 {
-    const BindingFlags Statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
     /// <summary>
     /// Each marked method as a builder of the delegate's shape; a marked method of another shape is logged and left
     /// out, so one wrong mark never stops the game.
@@ -19,15 +17,11 @@ static class MarkedBuilders
         where TMark : Attribute where TBuild : Delegate
     {
         var found = new List<(TMark, TBuild, string)>();
-        foreach (var type in typeof(MarkedBuilders).Assembly.GetTypes())
+        foreach (var (mark, method) in CodeIndex.StaticMethodsMarked<TMark>(typeof(MarkedBuilders).Assembly))
         {
-            foreach (var method in type.GetMethods(Statics))
-            {
-                if (method.GetCustomAttribute<TMark>() is not { } mark) continue;
-                string where = type.FullName + "." + method.Name;
-                if (!method.ContainsGenericParameters && TryBind<TBuild>(method) is { } build) found.Add((mark, build, where));
-                else Log.Error($"[{table}] {where} is marked for it but is not of the builder's shape; it is left out");
-            }
+            string where = method.DeclaringType?.FullName + "." + method.Name;
+            if (!method.ContainsGenericParameters && TryBind<TBuild>(method) is { } build) found.Add((mark, build, where));
+            else Log.Error($"[{table}] {where} is marked for it but is not of the builder's shape; it is left out");
         }
         return found;
     }

@@ -266,7 +266,7 @@ public sealed class PopupManager : Component
 
     static void LogPlaceholders(DynamicPopupConfigs configs)
     {
-        var ids = configs.IdsWithTemplate(PopupTemplates.Placeholder).ToList();
+        var ids = configs.IdsWithTemplate(PopupTemplates.Placeholder);
         if (ids.Count > 0) Log.Info("[PopupManager] placeholder popups until their screens exist: " + string.Join(", ", ids));
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class UIRenderPass
     internal readonly record struct Run(RunState State, int First, int Count);
 
     // Room for the busiest screens (a popup over home draws about 150,000 corners): the first popup opened over a
-    // full home must not grow it in its first frame. Made with the window's first frame; a headless game never draws.
+    // full home must not grow it in its first frame. Made in the frame after the window's first; a headless game never draws.
     const int ScreenVertices = 1 << 18;
     // The same for the sections the pass remembers from frame to frame (home gathers about 170, a popup over it a few hundred).
     const int ScreenSections = 1 << 11;
@@ -52,8 +52,12 @@ public sealed partial class UIRenderPass
 
     void EnsureCapacity(int count)
     {
-        if (count <= _vertices.Length) return;
-        Array.Resize(ref _vertices, Math.Max(Math.Max(count, ScreenVertices), _vertices.Length * 2));
+        // The window's first picture (a start's loading screen) is drawn from room of its own size, and the room for
+        // the busiest screens (5 MB here and as much for the graphics) is made from the next frame on: the first
+        // frame on screen does not wait for it.
+        int room = _frame == 0 ? count : Math.Max(count, ScreenVertices);
+        if (room <= _vertices.Length) return;
+        Array.Resize(ref _vertices, Math.Max(room, _vertices.Length * 2));
     }
 
     void AddRun(in RunState state, int first, int count)
@@ -77,7 +81,7 @@ public sealed partial class UIRenderPass
         int start = _placed.WrittenStart, end = Math.Min(_placed.WrittenEnd, _vertexCount);
         fixed (GpuVertex* data = _vertices)
         {
-            if (_vao == 0 || _vertexCount > _gpuCapacity)
+            if (_vao == 0 || _vertexCount > _gpuCapacity || _vertices.Length > _gpuCapacity)
             {
                 (start, end) = (0, _vertexCount);
                 ReleaseBuffer();
