@@ -306,6 +306,7 @@ public static class MetaScreensBenchmark
             if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
             var (differ, most) = Differ(shown, straight);
             if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
+            if (!_changedStill) ChangeStill(ui);
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
             _ratios.Add((what, ma / mb));
             Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
@@ -345,6 +346,47 @@ public static class MetaScreensBenchmark
             string name = Path.Combine(folder, what.Replace(' ', '-'));
             WindowFrameBenchmark.DrawGame(runtime, () => Save(name + "-game.png"));
             bare.Frame(() => Save(name + "-bare.png"));
+        }
+
+        bool _changedStill;
+
+        /// <summary>
+        /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show
+        /// the change and match drawing straight, and the same when the colour goes back.
+        /// </summary>
+        void ChangeStill(UIRenderPass ui)
+        {
+            if (GameObject.FindObjectOfType<StillPicture>() is not { } still) return;
+            var panels = still.GameObject.GetComponentsInChildren<RoundedPanel>();
+            if (panels.Count == 0) return;
+            _changedStill = true;
+            var panel = panels[^1];
+            var was = panel.Color;
+            byte[] Settled()
+            {
+                byte[] pixels = [];
+                for (int i = 0; i < StillPictures.SettleFrames + 2; i++) WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                return pixels;
+            }
+            byte[] Straight()
+            {
+                byte[] pixels = [];
+                ui.ForgetPlaced();
+                WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                return pixels;
+            }
+            var before = Settled();
+            panel.Color = new Color(1, 0, 1, 1);
+            var changed = Settled();
+            bool shownAfter = ui.LastStills.Any(r => r.Use == StillPictures.Use.Show);
+            var (moved, _) = Differ(before, changed);
+            var (off, most) = Differ(changed, Straight());
+            panel.Color = was;
+            var back = Settled();
+            var (left, _) = Differ(before, back);
+            Console.WriteLine($"    a still part's {panel.GameObject.Name} turned magenta: {moved} pixels changed{(shownAfter ? " (its picture shown)" : "")}, " +
+                              $"{off} differ from drawing straight (up to {most}); {left} differ once it is back" +
+                              (moved == 0 || most > 2 || left > 0 ? "  STILL PICTURE STALE" : ""));
         }
 
         /// <summary>The window's pixels as they stand before the swap (RGBA, rows from the top).</summary>
