@@ -122,7 +122,7 @@ public sealed partial class UIRenderPass
         _program = 0;
         _boundUnits = 0;
         // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
-        var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : [];
+        var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
         int next = 0;
         for (int i = 0; i < _runs.Count; i++)
         {
