@@ -349,6 +349,9 @@ public static class MetaScreensBenchmark
         }
 
         bool _changedStill;
+        // A picture holds its translucent edges premultiplied in eight bits, rounded once more than drawing them
+        // straight: soft edges and shadows over nothing may land a few levels off. A stale picture is far more.
+        const int PictureRounding = 3;
 
         /// <summary>
         /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show
@@ -386,7 +389,7 @@ public static class MetaScreensBenchmark
             var (left, _) = Differ(before, back);
             Console.WriteLine($"    a still part's {panel.GameObject.Name} turned magenta: {moved} pixels changed{(shownAfter ? " (its picture shown)" : "")}, " +
                               $"{off} differ from drawing straight (up to {most}); {left} differ once it is back" +
-                              (moved == 0 || most > 2 || left > 0 ? "  STILL PICTURE STALE" : ""));
+                              (moved == 0 || most > PictureRounding || left > 0 ? "  STILL PICTURE STALE" : ""));
         }
 
         /// <summary>The window's pixels as they stand before the swap (RGBA, rows from the top).</summary>

@@ -21,15 +21,16 @@ public class HomeSceneryTests
     public void Home_scenery_and_its_title_stand_still_at_rest_and_hold_none_of_homes_moving_parts()
     {
         using var h = new HomeFixture(storedLevel: 4, putAwayNews: true);
-        var still = Assert.Single(h.Home.GameObject.GetComponentsInChildren<StillPicture>());
-        var graphics = still.GameObject.GetComponentsInChildren<Graphic>();
-        Assert.Contains(graphics, g => g is UIText { Text: "Gulpville" });
-        // The play button pulses and the counters count: they stand in front of the scenery, not in it.
-        Assert.DoesNotContain(graphics, g => g.GameObject.GetComponentInParent<Button>() is not null);
+        var stills = h.Home.GameObject.GetComponentsInChildren<StillPicture>();
+        var scenery = Assert.Single(stills, s => s.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text == "Gulpville"));
+        // The buttons change as they are pressed and the counters count: they stand in front of the scenery, not in it.
+        Assert.DoesNotContain(scenery.GameObject.GetComponentsInChildren<Graphic>(), g => g.GameObject.GetComponentInParent<Button>() is not null);
+        // The play button is a still part of its own, between presses.
+        Assert.Contains(stills, s => s.GameObject.GetComponentInChildren<Button>() == h.Home.playButton);
 
         h.Game.Step(30);
-        var before = Picture(still);
+        var before = stills.Select(Picture).ToList();
         h.Game.Step(300);
-        Assert.Equal(before, Picture(still));
+        Assert.Equal(before, stills.Select(Picture).ToList());
     }
 }

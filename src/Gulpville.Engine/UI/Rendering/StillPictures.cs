@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Gulpville.Engine.UI;
@@ -52,6 +53,21 @@ internal sealed class StillPictures
         /// <summary>Whether <see cref="Texture"/> holds the picture of the sections as they stand, at <see cref="Width"/> x <see cref="Height"/>.</summary>
         public bool Valid;
         public int Width, Height;
+        /// <summary>Where this frame's sections of the part lie, in window pixels (y up): the part of the picture laid over the screen.</summary>
+        public Rect Bounds;
+        bool _any;
+
+        public void Include(Rect bounds)
+        {
+            Bounds = _any ? Rect.MinMax(Vector2.Min(Bounds.Min, bounds.Min), Vector2.Max(Bounds.Max, bounds.Max)) : bounds;
+            _any = true;
+        }
+
+        public void ClearBounds()
+        {
+            Bounds = default;
+            _any = false;
+        }
         /// <summary>The window pass's picture of the part (none headless).</summary>
         public RenderTexture2D Texture;
     }
@@ -91,6 +107,7 @@ internal sealed class StillPictures
         entry.FirstRun = firstRun;
         entry.FirstSection = firstSection;
         entry.Sections = 0;
+        entry.ClearBounds();
         _open = entry;
     }
 
@@ -114,6 +131,9 @@ internal sealed class StillPictures
         }
         if (!standing) e.Standing = false;
     }
+
+    /// <summary>A shown section of the part covers <paramref name="bounds"/> (window pixels, y up).</summary>
+    public void Shown(Rect bounds) => _open?.Include(bounds);
 
     /// <summary>A section of the part is cut by a hole or a rounded mask, whose shapes move on their own: never kept.</summary>
     public void Cut()

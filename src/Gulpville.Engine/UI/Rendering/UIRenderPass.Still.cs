@@ -9,9 +9,10 @@ public sealed partial class UIRenderPass
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly Action<StillPictures.Entry> _releaseStill;
-    // One quad over the whole window that shows a still part's picture; made again only when the window's size changes.
+    // The quads that show the still parts' pictures over the places they cover, one slot each a frame.
+    internal const int StillQuads = 16;
     uint _quadVao, _quadVbo;
-    int _quadWidth, _quadHeight;
+    int _quadSlot;
 
     /// <summary>
     /// Draws a still part's runs into its picture (made at the window's size, again only when the size changes), as
@@ -44,16 +45,31 @@ public sealed partial class UIRenderPass
         _stills.Rendered(entry);
     }
 
-    /// <summary>Lays a still part's picture over what is drawn so far, one quad with raylib's plain shader.</summary>
+    /// <summary>
+    /// Lays a still part's picture over what is drawn so far where the part lies, one quad with raylib's plain
+    /// shader whose corners fall on whole pixels, so each pixel shows its own texel.
+    /// </summary>
     unsafe void ShowStill(StillPictures.Entry entry)
     {
         SetScissor(null);
-        EnsureQuad((int)_screen.Width, (int)_screen.Height);
+        float w = _screen.Width, h = _screen.Height;
+        var b = entry.Bounds;
+        float x0 = MathF.Max(0, MathF.Floor(b.XMin) - 1), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
+        float y0 = MathF.Max(0, MathF.Floor(b.YMin) - 1), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
+        if (x1 <= x0 || y1 <= y0) return;
+        const uint white = 0xFFFFFFFF;
+        // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the bottom
+        // as the window's pixels (y up) do.
+        GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = x / w, V = y / h, Rgba = white };
+        Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
+        EnsureQuads();
+        int first = 6 * _quadSlot++;
+        fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         UseProgram(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.EnableVertexArray(_quadVao);
         Rlgl.EnableTexture(entry.Texture.Texture.Id);
-        Rlgl.DrawVertexArray(0, 6);
+        Rlgl.DrawVertexArray(first, 6);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         // The next run takes up its program and textures again.
         _program = 0;
@@ -61,37 +77,20 @@ public sealed partial class UIRenderPass
         _uniformKey = default;
     }
 
-    unsafe void EnsureQuad(int w, int h)
+    unsafe void EnsureQuads()
     {
-        if (_quadVao != 0 && _quadWidth == w && _quadHeight == h) return;
-        _quadWidth = w;
-        _quadHeight = h;
-        const uint white = 0xFFFFFFFF;
-        // Window corners (y down) and the picture's texels, whose rows count from the bottom.
-        Span<GpuVertex> quad =
-        [
-            new() { X = 0, Y = 0, U = 0, V = 1, Rgba = white }, new() { X = 0, Y = h, U = 0, V = 0, Rgba = white },
-            new() { X = w, Y = h, U = 1, V = 0, Rgba = white }, new() { X = 0, Y = 0, U = 0, V = 1, Rgba = white },
-            new() { X = w, Y = h, U = 1, V = 0, Rgba = white }, new() { X = w, Y = 0, U = 1, V = 1, Rgba = white },
-        ];
+        if (_quadVao != 0) return;
         int stride = sizeof(GpuVertex);
-        fixed (GpuVertex* data = quad)
-        {
-            if (_quadVao == 0)
-            {
-                _quadVao = Rlgl.LoadVertexArray();
-                Rlgl.EnableVertexArray(_quadVao);
-                _quadVbo = Rlgl.LoadVertexBuffer(data, 6 * stride, true);
-                Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
-                Rlgl.EnableVertexAttribute(PositionSlot);
-                Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
-                Rlgl.EnableVertexAttribute(TexCoordSlot);
-                Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
-                Rlgl.EnableVertexAttribute(ColorSlot);
-                Rlgl.DisableVertexArray();
-            }
-            else Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * stride, 0);
-        }
+        _quadVao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_quadVao);
+        _quadVbo = Rlgl.LoadVertexBuffer(null, StillQuads * 6 * stride, true);
+        Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(PositionSlot);
+        Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
+        Rlgl.EnableVertexAttribute(TexCoordSlot);
+        Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(ColorSlot);
+        Rlgl.DisableVertexArray();
     }
 
     void ReleaseStill(StillPictures.Entry entry)

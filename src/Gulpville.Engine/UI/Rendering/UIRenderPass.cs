@@ -180,7 +180,11 @@ public sealed partial class UIRenderPass : IRenderPass
             var round = item.RoundClip is { } panel && CornersReach(panel, bounds) ? panel : null;
             var hole = item.Hole;
             bool cut = hole is not null || round is not null;
-            if (cut && _stillOpen is not null) _stills.Cut();
+            if (_stillOpen is not null)
+            {
+                _stills.Shown(bounds);
+                if (cut) _stills.Cut();
+            }
             var shader = mat?.Shader is { } own ? (cut ? own : own.Unmasked) : cut ? UIShader.HoleCut : null;
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : hole, shader is null ? null : round);
