@@ -350,8 +350,8 @@ public static class MetaScreensBenchmark
 
         bool _changedStill;
         // A picture holds its translucent edges premultiplied in eight bits, rounded once more than drawing them
-        // straight: soft edges and shadows over nothing may land a few levels off. A stale picture is far more.
-        const int PictureRounding = 3;
+        // straight: soft edges and shadows over nothing may land a level or two off. A stale picture is far more.
+        const int PictureRounding = 2;
 
         /// <summary>
         /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show

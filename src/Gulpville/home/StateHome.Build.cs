@@ -282,9 +282,6 @@ public sealed partial class StateHome
         // The play button and its difficulty line move as one group.
         var group = RectTransform.Create("Play Group", panel);
         group.Stretch();
-        // It stands still between presses: the window keeps it as a picture too (its wide-outlined caption is
-        // home's dearest text to draw), drawn again when it is pressed, lifted or given a new level.
-        group.AddComponent<StillPicture>();
         _playGroup = group;
         panel = group.Transform;
         var rt = TemplatePageParts.Node("Play", panel, new Vector2(0.5f, 0), new Vector2(0, PlayButtonY), PlayButtonSize);

@@ -25,8 +25,6 @@ public class HomeSceneryTests
         var scenery = Assert.Single(stills, s => s.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text == "Gulpville"));
         // The buttons change as they are pressed and the counters count: they stand in front of the scenery, not in it.
         Assert.DoesNotContain(scenery.GameObject.GetComponentsInChildren<Graphic>(), g => g.GameObject.GetComponentInParent<Button>() is not null);
-        // The play button is a still part of its own, between presses.
-        Assert.Contains(stills, s => s.GameObject.GetComponentInChildren<Button>() == h.Home.playButton);
 
         h.Game.Step(30);
         var before = stills.Select(Picture).ToList();

@@ -68,6 +68,10 @@ internal sealed class StillPictures
             Bounds = default;
             _any = false;
         }
+        /// <summary>Which of the pass's quads shows the picture (-1: none yet), and the window rectangle its corners were written for.</summary>
+        public int QuadSlot = -1;
+        public Vector4 QuadRect;
+        public Vector2 QuadWindow;
         /// <summary>The window pass's picture of the part (none headless).</summary>
         public RenderTexture2D Texture;
     }

@@ -124,14 +124,13 @@ public sealed partial class UIRenderPass
         // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
         var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
         int next = 0;
-        _quadSlot = 0;
         for (int i = 0; i < _runs.Count; i++)
         {
             if (next < stills.Count && stills[next].FirstRun == i)
             {
                 var still = stills[next++];
                 // Past the quads' room a still part is drawn straight.
-                if (still.Use != StillPictures.Use.Draw && _quadSlot < StillQuads)
+                if (still.Use != StillPictures.Use.Draw && (still.Entry.QuadSlot >= 0 || Array.IndexOf(_quadTaken, false) >= 0))
                 {
                     if (still.Use == StillPictures.Use.Render) RenderStill(still);
                     ShowStill(still.Entry);

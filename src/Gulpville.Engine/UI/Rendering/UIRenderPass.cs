@@ -34,7 +34,7 @@ public sealed partial class UIRenderPass : IRenderPass
     internal UIRenderPass(UISystem ui)
     {
         _ui = ui;
-        _releaseStill = ReleaseStill;
+        _releaseStill = ForgetStill;
     }
 
     public int Order => UISystem.RenderOrder;
