@@ -294,11 +294,19 @@ public static class MetaScreensBenchmark
                 for (int i = 0; i < Block; i++) Game();
             }
             if (Snapshots is { } folder) Snapshot(bare, folder, what);
-            // What the pass kept from frame to frame must be what it would place afresh.
+            // What the pass kept from frame to frame must be what it would place afresh, and a still part's
+            // picture what drawing it straight gives.
+            string stills = string.Join(", ", ui.LastStills.Select(r => $"{r.EndRun - r.FirstRun} runs {r.Use.ToString().ToLowerInvariant()}"));
+            byte[] shown = [];
+            WindowFrameBenchmark.DrawGame(runtime, () => shown = ScreenPixels());
             var kept = ui.LastVertices.ToArray();
             ui.ForgetPlaced();
-            WindowFrameBenchmark.DrawGame(runtime);
+            byte[] straight = [];
+            WindowFrameBenchmark.DrawGame(runtime, () => straight = ScreenPixels());
             if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
+            var (differ, most) = Differ(shown, straight);
+            if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
+            if (!_changedStill) ChangeStill(ui);
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
             _ratios.Add((what, ma / mb));
             Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
@@ -306,6 +314,7 @@ public static class MetaScreensBenchmark
             Console.WriteLine($"      game's UI pass: gather {WindowFrameBenchmark.Median(gather):F3} ms, draw calls {WindowFrameBenchmark.Median(send):F3} ms; " +
                               $"bare up to the swap {WindowFrameBenchmark.Median(submit):F3} ms; {ui.LastRunCount} runs against the bare side's {bare.UiDrawCount} draws, {ui.LastSectionCount} sections");
             Console.WriteLine($"      by shader: {bare.UiByShader()}");
+            if (stills.Length > 0) Console.WriteLine($"      still parts: {stills}");
             Console.WriteLine($"      most pixels: {BiggestSections(ui)}");
             Console.WriteLine($"      passes: {string.Join(", ", runtime.Rendering.Ordered.Select(p => $"{p.GetType().Name} {p.Order}"))}");
             return ma;
@@ -337,6 +346,74 @@ public static class MetaScreensBenchmark
             string name = Path.Combine(folder, what.Replace(' ', '-'));
             WindowFrameBenchmark.DrawGame(runtime, () => Save(name + "-game.png"));
             bare.Frame(() => Save(name + "-bare.png"));
+        }
+
+        bool _changedStill;
+        // A picture holds its translucent edges premultiplied in eight bits, rounded once more than drawing them
+        // straight: soft edges and shadows over nothing may land a level or two off. A stale picture is far more.
+        const int PictureRounding = 2;
+
+        /// <summary>
+        /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show
+        /// the change and match drawing straight, and the same when the colour goes back.
+        /// </summary>
+        void ChangeStill(UIRenderPass ui)
+        {
+            if (GameObject.FindObjectOfType<StillPicture>() is not { } still) return;
+            var panels = still.GameObject.GetComponentsInChildren<RoundedPanel>();
+            if (panels.Count == 0) return;
+            _changedStill = true;
+            var panel = panels[^1];
+            var was = panel.Color;
+            byte[] Settled()
+            {
+                byte[] pixels = [];
+                for (int i = 0; i < StillPictures.SettleFrames + 2; i++) WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                return pixels;
+            }
+            byte[] Straight()
+            {
+                byte[] pixels = [];
+                ui.ForgetPlaced();
+                WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                return pixels;
+            }
+            var before = Settled();
+            panel.Color = new Color(1, 0, 1, 1);
+            var changed = Settled();
+            bool shownAfter = ui.LastStills.Any(r => r.Use == StillPictures.Use.Show);
+            var (moved, _) = Differ(before, changed);
+            var (off, most) = Differ(changed, Straight());
+            panel.Color = was;
+            var back = Settled();
+            var (left, _) = Differ(before, back);
+            Console.WriteLine($"    a still part's {panel.GameObject.Name} turned magenta: {moved} pixels changed{(shownAfter ? " (its picture shown)" : "")}, " +
+                              $"{off} differ from drawing straight (up to {most}); {left} differ once it is back" +
+                              (moved == 0 || most > PictureRounding || left > 0 ? "  STILL PICTURE STALE" : ""));
+        }
+
+        /// <summary>The window's pixels as they stand before the swap (RGBA, rows from the top).</summary>
+        static unsafe byte[] ScreenPixels()
+        {
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+            Raylib_cs.Raylib.UnloadImage(image);
+            return pixels;
+        }
+
+        /// <summary>How many pixels of two pictures differ, and by how much at most in one channel.</summary>
+        static (int Pixels, int Most) Differ(byte[] a, byte[] b)
+        {
+            if (a.Length != b.Length) return (Math.Max(a.Length, b.Length) / 4, 255);
+            int pixels = 0, most = 0;
+            for (int i = 0; i < a.Length; i += 4)
+            {
+                int d = 0;
+                for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(a[i + c] - b[i + c]));
+                if (d > 0) pixels++;
+                most = Math.Max(most, d);
+            }
+            return (pixels, most);
         }
 
         internal static void Save(string file)

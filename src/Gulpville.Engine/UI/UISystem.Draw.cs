@@ -2,9 +2,9 @@ namespace Gulpville.Engine.UI;
 
 /// <summary>One graphic as a canvas draws it: its alpha after canvas groups, its clip rectangle in canvas world
 /// space (y up) from masks above it, the inverse mask cutting it, the rounded panel of the nearest mask (whose
-/// corners clip it too), and whether presses can hit it.</summary>
+/// corners clip it too), whether presses can hit it, and the still part it belongs to.</summary>
 public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, Rect? Clip, InverseMask? Hole, bool Raycastable, bool Interactable,
-    RoundedPanel? RoundClip = null);
+    RoundedPanel? RoundClip = null, StillPicture? Still = null);
 
 public sealed partial class UISystem
 {
@@ -18,7 +18,8 @@ public sealed partial class UISystem
         Visit(t, state, into, isEntry: true);
     }
 
-    readonly record struct VisitState(float Alpha, Rect? Clip, InverseMask? Hole, bool Raycast, bool Interactable, RoundedPanel? Round = null);
+    readonly record struct VisitState(float Alpha, Rect? Clip, InverseMask? Hole, bool Raycast, bool Interactable, RoundedPanel? Round = null,
+        StillPicture? Still = null);
 
     static void Visit(Transform t, VisitState s, List<UIDrawItem> into, bool isEntry = false)
     {
@@ -38,6 +39,8 @@ public sealed partial class UISystem
                     : s with { Alpha = s.Alpha * g.Alpha, Raycast = s.Raycast && g.BlocksRaycasts, Interactable = s.Interactable && g.Interactable };
             }
         }
+        // The outermost still part holds everything under it.
+        if (s.Still is null && go.GetComponent<StillPicture>() is { Enabled: true } still) s = s with { Still = still };
 
         // A hole among the children cuts this object's graphics and its other children.
         InverseMask? hole = null;
@@ -52,7 +55,7 @@ public sealed partial class UISystem
         for (int k = 0; k < comps.Count; k++)
         {
             if (comps[k] is not Graphic gr || !gr.Enabled || gr.IsDestroyed) continue;
-            into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable, own.Round));
+            into.Add(new UIDrawItem(gr, hideOwn ? 0f : own.Alpha, own.Clip, own.Hole, own.Raycast && gr.RaycastTarget, own.Interactable, own.Round, own.Still));
         }
 
         var childState = own;

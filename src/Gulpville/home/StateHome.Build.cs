@@ -120,8 +120,14 @@ public sealed partial class StateHome
     }
 
     /// <summary>Sky, sun, hills and a little town with the hole waiting in the square.</summary>
-    static UIText BuildScene(Transform panel)
+    static UIText BuildScene(Transform home)
     {
+        // The painted town stands still behind home's buttons: the window draws it once as one picture and shows
+        // that, drawing it again only when something of it changes (a resize, a language's title, the tab's slide).
+        var scenery = RectTransform.Create("Scenery", home);
+        scenery.Stretch();
+        scenery.AddComponent<StillPicture>();
+        var panel = scenery.Transform;
         var sky = TemplatePageParts.Backdrop(panel, Sky);
         sky.GradientBottom = SkyLow;
         sky.RaycastTarget = false;

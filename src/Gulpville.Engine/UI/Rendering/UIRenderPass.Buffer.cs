@@ -63,6 +63,12 @@ public sealed partial class UIRenderPass
     void AddRun(in RunState state, int first, int count)
     {
         if (count == 0) return;
+        if (_runBreak)
+        {
+            _runBreak = false;
+            _runs.Add(new Run(state, first, count));
+            return;
+        }
         if (_runs.Count > 0 && _runs[^1] is var last && last.State == state && last.First + last.Count == first)
         {
             _runs[^1] = last with { Count = last.Count + count };
@@ -109,56 +115,84 @@ public sealed partial class UIRenderPass
         _vbo = _vao = 0;
     }
 
+    Matrix4x4 _mvp;
+    uint _program;
+    int _boundUnits;
+
     unsafe void DrawRuns()
     {
         if (_vertexCount == 0) return;
-        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        var white = Vector4.One;
-        int unit0 = 0;
-        uint program = 0;
-        int bound = 0;
+        _mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _program = 0;
+        _boundUnits = 0;
+        // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
+        var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
+        int next = 0;
         for (int i = 0; i < _runs.Count; i++)
         {
-            var (state, first, count) = _runs[i];
-            SetScissor(state.Clip);
-            bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
-            uint id;
-            int* locs;
-            if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
-            else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
-            // A run of the program the last one drew with needs only its texture: the matrix and samplers stand
-            // (nothing between the runs flushes raylib's batch, which would let go of the program).
-            if (id != program || changed)
+            if (next < stills.Count && stills[next].FirstRun == i)
             {
-                program = id;
-                Rlgl.EnableShader(id);
-                if (_matrixSent.Add(id))
+                var still = stills[next++];
+                // Past the quads' room a still part is drawn straight.
+                if (still.Use != StillPictures.Use.Draw && (still.Entry.QuadSlot >= 0 || Array.IndexOf(_quadTaken, false) >= 0))
                 {
-                    Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
-                    Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
+                    if (still.Use == StillPictures.Use.Render) RenderStill(still);
+                    ShowStill(still.Entry);
+                    i = still.EndRun - 1;
+                    continue;
                 }
-                for (int t = 0; t < _shaderTextures.Count; t++)
-                {
-                    int unit = t + 1;
-                    Rlgl.ActiveTextureSlot(unit);
-                    Rlgl.EnableTexture(_shaderTextures[t].Texture);
-                    Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
-                }
-                bound = Math.Max(bound, _shaderTextures.Count);
-                Rlgl.ActiveTextureSlot(0);
             }
-            Rlgl.EnableVertexArray(_vao);
-            Rlgl.EnableTexture(state.Texture);
-            Rlgl.DrawVertexArray(first, count);
+            DrawRun(i);
         }
         Rlgl.DisableVertexArray();
-        for (int t = 0; t < bound; t++)
+        for (int t = 0; t < _boundUnits; t++)
         {
             Rlgl.ActiveTextureSlot(t + 1);
             Rlgl.DisableTexture();
         }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
+    }
+
+    unsafe void DrawRun(int i)
+    {
+        var (state, first, count) = _runs[i];
+        SetScissor(state.Clip);
+        bool changed = SetShader(state.Shader, state.Material, state.Hole, state.Round);
+        uint id;
+        int* locs;
+        if (_shader is not null && _shaders.TryGetValue(_shader, out var compiled) && compiled is { } s) { id = s.Id; locs = s.Locs; }
+        else { id = Rlgl.GetShaderIdDefault(); locs = Rlgl.GetShaderLocsDefault(); }
+        // A run of the program the last one drew with needs only its texture: the matrix and samplers stand
+        // (nothing between the runs flushes raylib's batch, which would let go of the program).
+        if (id != _program || changed)
+        {
+            UseProgram(id, locs);
+            for (int t = 0; t < _shaderTextures.Count; t++)
+            {
+                int unit = t + 1;
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(_shaderTextures[t].Texture);
+                Rlgl.SetUniform(_shaderTextures[t].Location, &unit, UniformInt, 1);
+            }
+            _boundUnits = Math.Max(_boundUnits, _shaderTextures.Count);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableTexture(state.Texture);
+        Rlgl.DrawVertexArray(first, count);
+    }
+
+    /// <summary>Takes up a program, sending its matrix and samplers the first time it draws this frame.</summary>
+    unsafe void UseProgram(uint id, int* locs)
+    {
+        _program = id;
+        Rlgl.EnableShader(id);
+        if (!_matrixSent.Add(id)) return;
+        var white = Vector4.One;
+        int unit0 = 0;
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], _mvp);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, UniformVec4, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit0, UniformInt, 1);
     }
 }

@@ -26,8 +26,16 @@ public sealed partial class UIRenderPass : IRenderPass
     RoundedPanel? _roundPanel;
     (Vector4 Centre, Vector4 Inverse, Vector4 Half) _round;
     readonly PlacedSections _placed = new();
+    readonly StillPictures _stills = new();
+    StillPicture? _stillOpen;
+    // The next run starts afresh, not merged into the last (a still part's runs are drawn or skipped as a whole).
+    bool _runBreak;
 
-    internal UIRenderPass(UISystem ui) => _ui = ui;
+    internal UIRenderPass(UISystem ui)
+    {
+        _ui = ui;
+        _releaseStill = ForgetStill;
+    }
 
     public int Order => UISystem.RenderOrder;
 
@@ -43,7 +51,14 @@ public sealed partial class UIRenderPass : IRenderPass
     internal long LastDrawTicks { get; private set; }
 
     /// <summary>Places and sends every corner again next frame, as if nothing had stood (a check that what was kept is what would be placed).</summary>
-    internal void ForgetPlaced() => _placed.Forget();
+    internal void ForgetPlaced()
+    {
+        _placed.Forget();
+        _stills.Forget();
+    }
+
+    /// <summary>The still parts of the last frame and how each was drawn, for the benchmarks.</summary>
+    internal IReadOnlyList<StillPictures.Range> LastStills => _stills.Ranges;
 
     public void Render(RenderTarget target)
     {
@@ -76,7 +91,11 @@ public sealed partial class UIRenderPass : IRenderPass
             SetShader(null, null, null, null);
             Rlgl.EnableBackfaceCulling();
         }
-        if (++_frame % EvictEveryFrames == 0) EvictUnused();
+        if (++_frame % EvictEveryFrames == 0)
+        {
+            EvictUnused();
+            _stills.Evict(EvictEveryFrames, _releaseStill);
+        }
     }
 
     void Gather()
@@ -85,16 +104,30 @@ public sealed partial class UIRenderPass : IRenderPass
         _runs.Clear();
         _placed.Reserve(ScreenSections);
         _placed.BeginFrame();
+        _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height);
+        _stillOpen = null;
         var canvases = _ui.SortedCanvases;
         for (int c = 0; c < canvases.Count; c++)
         {
             _ui.CollectDrawItems(canvases[c], _items);
             foreach (var item in _items) GatherItem(item);
         }
+        EnterStill(null);
+    }
+
+    /// <summary>Opens and closes the still parts as the gathering walks into and out of them; their runs stand apart.</summary>
+    void EnterStill(StillPicture? still)
+    {
+        if (ReferenceEquals(still, _stillOpen)) return;
+        if (_stillOpen is not null) _stills.Leave(_runs.Count);
+        _stillOpen = still;
+        if (still is not null) _stills.Enter(still, _runs.Count, _placed.Count);
+        _runBreak = true;
     }
 
     void GatherItem(in UIDrawItem item)
     {
+        EnterStill(item.Still);
         var g = item.Graphic;
         var color = g.DrawColor;
         float alpha = item.Alpha * color.A;
@@ -117,7 +150,7 @@ public sealed partial class UIRenderPass : IRenderPass
             int first = _vertexCount;
             var key = new SectionKey(g, mesh, k, m, tint, offset, scale, _screenHeight);
             Rect bounds;
-            bool kept = _placed.TryKeep(key, first, out var placed);
+            bool kept = _placed.TryKeep(key, first, out var placed), standing = kept;
             if (kept && placed.Count > 0)
             {
                 // Standing as it stood: its corners are still in the buffer, here and on the GPU.
@@ -132,8 +165,10 @@ public sealed partial class UIRenderPass : IRenderPass
                 {
                     bounds = AppendTriangles(mesh, section, m, tint, offset, scale);
                     _placed.Wrote(first, _vertexCount);
+                    standing = false;
                 }
             }
+            if (_stillOpen is not null) _stills.Section(new StillMark(tex, mat, item.Clip), standing);
             if (!Shows(bounds, item.Clip))
             {
                 _vertexCount = first;
@@ -145,6 +180,11 @@ public sealed partial class UIRenderPass : IRenderPass
             var round = item.RoundClip is { } panel && CornersReach(panel, bounds) ? panel : null;
             var hole = item.Hole;
             bool cut = hole is not null || round is not null;
+            if (_stillOpen is not null)
+            {
+                _stills.Shown(bounds);
+                if (cut) _stills.Cut();
+            }
             var shader = mat?.Shader is { } own ? (cut ? own : own.Unmasked) : cut ? UIShader.HoleCut : null;
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : hole, shader is null ? null : round);

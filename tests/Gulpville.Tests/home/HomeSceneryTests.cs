@@ -1,0 +1,34 @@
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
+using static Gulpville.Tests.Home.HomeTests;
+
+namespace Gulpville.Tests.Home;
+
+/// <summary>
+/// Home's painted town is one still part of the screen, which the window draws once and keeps as a picture: nothing
+/// under it may move while home stands, and nothing that moves may stand under it.
+/// </summary>
+public class HomeSceneryTests
+{
+    /// <summary>Every graphic under the still part as it would be drawn: its place, colour and corners.</summary>
+    static List<string> Picture(StillPicture still) =>
+        still.GameObject.GetComponentsInChildren<Graphic>()
+            .Select(g => $"{g.GameObject.Name} {g.Transform.LocalToWorldMatrix} {g.DrawColor} " +
+                         string.Join(" ", g.GetMesh().Vertices.Select(v => $"{v.Position}{v.Color}")))
+            .ToList();
+
+    [Fact]
+    public void Home_scenery_and_its_title_stand_still_at_rest_and_hold_none_of_homes_moving_parts()
+    {
+        using var h = new HomeFixture(storedLevel: 4, putAwayNews: true);
+        var stills = h.Home.GameObject.GetComponentsInChildren<StillPicture>();
+        var scenery = Assert.Single(stills, s => s.GameObject.GetComponentsInChildren<UIText>().Any(t => t.Text == "Gulpville"));
+        // The buttons change as they are pressed and the counters count: they stand in front of the scenery, not in it.
+        Assert.DoesNotContain(scenery.GameObject.GetComponentsInChildren<Graphic>(), g => g.GameObject.GetComponentInParent<Button>() is not null);
+
+        h.Game.Step(30);
+        var before = stills.Select(Picture).ToList();
+        h.Game.Step(300);
+        Assert.Equal(before, stills.Select(Picture).ToList());
+    }
+}
