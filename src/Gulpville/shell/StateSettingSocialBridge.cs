@@ -66,12 +66,18 @@ public sealed class StateSettingSocialBridge : ISocialServicesConstant
         if (ForcedSync) Log.Info("[StateSetting] Sync Completed");
     }
 
-    /// <summary>A mail with a life gift waits while the lives are full (the mailbox then says so); an unknown gift waits too.</summary>
+    /// <summary>
+    /// A mail with a life gift waits while the lives are full, and one with a double collect while there is no weekly
+    /// challenge to double (the mailbox then says so); an unknown gift waits too.
+    /// </summary>
     public bool CanClaimMail(MailMessageAdvance mail)
     {
-        bool can = MailRules.CanClaimMail(mail, Heart.GetHeart(), MaxDonate);
-        if (!can && mail?.GiftMails?.Any(g => MailRules.IsLifeGift(g?.nameGift)) == true && Heart.GetHeart() >= MaxDonate) MailRun.Current.Layer.RaiseLivesFull();
-        return can;
+        bool pays = MailRun.Current.DoubleCollectPays();
+        bool can = MailRules.CanClaimMail(mail, Heart.GetHeart(), MaxDonate, pays);
+        if (can) return true;
+        if (mail?.GiftMails?.Any(g => MailRules.IsLifeGift(g?.nameGift)) == true && Heart.GetHeart() >= MaxDonate) MailRun.Current.Layer.RaiseLivesFull();
+        else if (MailRules.HoldsWaitingDoubleCollect([mail], pays)) MailTexts.SayDoubleCollectWaits();
+        return false;
     }
 
     public MailMessageAdvance[] ArrayClaimAllMails(MailMessageAdvance[] mails) => mails;

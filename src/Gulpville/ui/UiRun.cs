@@ -23,6 +23,7 @@ internal sealed class UiRun
     // ToolTipControl
     public ToolTipControl? Instance;
     public Func<string, Sprite?>? RewardArt;
+    public Func<int?>? WeeklyObjectIndex;
 
     // ScrollingPattern
     /// <summary>The stripes' texture, painted once per game.</summary>

@@ -202,6 +202,39 @@ public class ToolTipTests
         Assert.Equal(usual, tip._rectTransformObjectBackground.SizeDelta.X, 1);
     }
 
+    [Fact]
+    public void A_plain_double_collect_shows_this_weeks_object_only_while_a_season_runs()
+    {
+        using var weekly = new Events.Weekly.WeeklyGame();
+        var game = weekly.Game;
+        WeeklyChallenge.WeeklySetup.GiveTooltipTheWeek();
+        Gulpville.Events.EventRewardArt.Register();
+        var art = Gulpville.Events.GameEventExtensions.GetGameEventRewardTypeList(null)!;
+        var tip = ToolTipControl.Instance;
+        var anchor = Anchor("Chest", new Vector2(300, 700));
+        ToolTipRewardItem Shown()
+        {
+            tip.HideMessage();
+            tip.ShowMessageObject(anchor.Transform, [new SSGiftInfo("OTime", 30), new SSGiftInfo("Coin", 50)], "", true);
+            game.Step(5);
+            return tip._rectTransformObjectBackground!.GameObject.GetComponentsInChildren<ToolTipRewardItem>().First(i => i.GameObject.ActiveInHierarchy);
+        }
+
+        // Outside a season: the double-collect icon, not numbered.
+        Assert.Null(ToolTipControl.WeeklyObject!());
+        Assert.Equal("OTime", ToolTipControl.GetRewardTypeByName("OTime"));
+        Assert.Equal(art.GetSpriteByName("DoubleCollect"), Shown()._spriteReward!.Sprite);
+
+        weekly.Fetch(Events.Weekly.WeeklyGame.Entry());
+        int index = weekly.Manager.ObjectIndex;
+        Assert.Equal(index, ToolTipControl.WeeklyObject!());
+        Assert.Equal("OTime" + Math.Clamp(index + 1, 1, 4), ToolTipControl.GetRewardTypeByName("OTime"));
+        var item = Shown();
+        Assert.Equal(weekly.Manager.GetObjectIcon(), item._spriteReward!.Sprite);
+        Assert.NotEqual(art.GetSpriteByName("DoubleCollect"), item._spriteReward.Sprite);
+        Assert.True(item._iconX2!.ActiveSelf);
+    }
+
     static RectTransform Anchor(string name, Vector2 at)
     {
         var canvas = new GameObject("Canvas " + name);

@@ -25,7 +25,12 @@ public static class WeeklySetup
         run.Warning.Attach();
         WeeklyLevelHooks.Register(LevelEndSteps.Current, LevelLossWarnings.Current, LevelPlaySteps.Current);
         WeeklyHome.Install(HomeTable.Current);
+        GiveTooltipTheWeek();
         SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.WeeklyRow, static m => { if (m.Opened) WeeklyChallengeManager.instance?.EnterHomeScreen(false); });
         return manager;
     }
+
+    /// <summary>The game's reward tooltip numbers a double collect by the running season's object.</summary>
+    public static void GiveTooltipTheWeek() =>
+        ToolTipControl.WeeklyObject = static () => WeeklyChallengeManager.instance is { } w && w.IsInWeeklyChallenge() ? w.ObjectIndex : null;
 }

@@ -170,7 +170,7 @@ public sealed class EndlessOfferSyncToMain
         ResolveUnresolvedPaid();
     }
 
-    bool WeeklyValid() => Weekly.IsValid && GameData.GetCurrentDisplayLevel() > 11;
+    bool WeeklyValid() => IWeeklyChallengeState.GrantsDoubleCollect(Weekly, GameData.GetCurrentDisplayLevel());
 
     /// <summary>A slot the player wants: a free one is granted at once, a paid one goes to the store.</summary>
     public void OnBuyPack(EndlessSlotDto slot, int purchasedPackId, bool isBuySlot)
@@ -354,7 +354,7 @@ public sealed class EndlessOfferSyncToMain
             if (r.name == "OTime")
             {
                 if (weekly is null) continue;
-                if (weekly.IsValid && displayLevel > 11) b.DoubleCollect = r.amount;
+                if (IWeeklyChallengeState.GrantsDoubleCollect(weekly, displayLevel)) b.DoubleCollect = r.amount;
                 else if (!SetField(ref b, r.replaceReward, r.replaceAmount) || r.replaceReward == "OTime")
                     Log.Error("Cannot increase reward due to invalid name: " + r.replaceReward);
                 continue;

@@ -8,6 +8,12 @@ public interface IWeeklyChallengeState
     bool IsInSeason => IsValid;
     /// <summary>The running season's theme, from 0.</summary>
     int ObjectIndex { get; }
+
+    /// <summary>
+    /// Whether a double collect granted now pays its minutes: the weekly challenge is valid and the player is past
+    /// level 11. Every grant of it (a race chest, an offer slot, a mail) asks this one rule.
+    /// </summary>
+    static bool GrantsDoubleCollect(IWeeklyChallengeState? weekly, int displayLevel) => weekly is { IsValid: true } && displayLevel > 11;
 }
 
 /// <summary>The game has no weekly challenge yet: it never runs, so rewards tied to it are swapped for their replacements.</summary>

@@ -50,6 +50,12 @@ public sealed partial class ToolTipControl : Component
     /// </summary>
     public static Func<string, Sprite?>? RewardArt { get => UiRun.Current.RewardArt; set => UiRun.Current.RewardArt = value; }
 
+    /// <summary>
+    /// The running weekly season's object (0-based), none outside a season, which numbers a double collect's icon;
+    /// the weekly challenge gives it when it is set up, and without it no double collect is numbered.
+    /// </summary>
+    public static Func<int?>? WeeklyObject { get => UiRun.Current.WeeklyObjectIndex; set => UiRun.Current.WeeklyObjectIndex = value; }
+
     public bool IsShowed => isShowed;
     /// <summary>The direction the last placement used.</summary>
     public int LastDirection { get; private set; }
@@ -236,8 +242,7 @@ public sealed partial class ToolTipControl : Component
         return name;
     }
 
-    // The weekly challenge has no season running in this game yet.
-    static int? WeeklyObjectIndex() => null;
+    static int? WeeklyObjectIndex() => UiRun.Current.WeeklyObjectIndex?.Invoke();
 
     Sprite? IconOf(string name)
     {

@@ -4,6 +4,7 @@ using Gulpville.Social;
 using Gulpville.Social.Backend;
 using Gulpville.Social.Features;
 using Gulpville.Social.UI;
+using Gulpville.WeeklyChallenge;
 using static Gulpville.Tests.SocialBackend.CloudSteps;
 
 namespace Gulpville.Tests.SocialMail;
@@ -75,6 +76,56 @@ public sealed class MailClaimTests
         Assert.True(StepUntil(game, () => ok is not null));
         Assert.True(ok);
         Assert.Equal(coins + 190, GameData.GetCoin());
+        Assert.Empty(Box(game, uid));
+    }
+
+    static int DoubleCollectMinutes() => MinuteBoosterData.GetBoosterMinuteRemainingTime(BoosterDataHandler.RewardTypeDoubleCollect);
+
+    [Fact]
+    public void A_double_collect_mail_waits_for_the_weekly_challenge_then_pays_its_minutes_once()
+    {
+        using var weekly = new Events.Weekly.WeeklyGame();
+        var game = weekly.Game;
+        var uid = SignedIn(game);
+        GameData.ForceUpdateLevel(19);
+        int coins = GameData.GetCoin();
+        var mail = Send(game, uid, "Double up", ("OTime", 30), ("coin", 25));
+        var numbered = Send(game, uid, "Double up", ("OTime2", 15));
+
+        // No weekly challenge yet: the mails wait in the box, nothing is granted, and a claim-all leaves them too.
+        bool? ok = null;
+        SocialMailManager.Instance.ClaimMail(Listed(game, mail), r => ok = r, false);
+        Assert.True(StepUntil(game, () => ok is not null));
+        Assert.False(ok);
+        MailRun.Current.Layer.OnClickCollectAll();
+        game.Step(30);
+        Assert.Equal(2, Box(game, uid).Count);
+        Assert.Equal((0, coins), (DoubleCollectMinutes(), GameData.GetCoin()));
+
+        // The season starts: the claim pays the minutes with the coins; a second claim of the same mail takes nothing.
+        weekly.Fetch(Events.Weekly.WeeklyGame.Entry());
+        Assert.True(weekly.Manager.IsInWeeklyChallenge());
+        ok = null;
+        SocialMailManager.Instance.ClaimMail(Listed(game, mail), r => ok = r, false);
+        Assert.True(StepUntil(game, () => ok is not null));
+        Assert.True(ok);
+        Assert.InRange(DoubleCollectMinutes(), 29, 30);
+        Assert.Equal(coins + 25, GameData.GetCoin());
+        var stale = new MailMessageAdvance { id = mail, GiftMails = [new SSGiftInfo("OTime", 30)] };
+        ok = null;
+        SocialMailManager.Instance.ClaimMail(stale, r => ok = r, false);
+        Assert.True(StepUntil(game, () => ok is not null));
+        SocialMailManager.Instance.ResumePendingClaims();
+        game.Step(30);
+        Assert.InRange(DoubleCollectMinutes(), 29, 30);
+
+        // The numbered one adds its minutes to the running double collect.
+        var granted = new List<SocialMailManager.ClaimedMail>();
+        SocialMailManager.Instance.OnClaimGranted += (m, _) => granted.AddRange(m);
+        MailRun.Current.Layer.OnClickCollectAll();
+        Assert.True(StepUntil(game, () => granted.Count > 0));
+        Assert.Equal([numbered], granted.Select(m => m.Id));
+        Assert.InRange(DoubleCollectMinutes(), 44, 45);
         Assert.Empty(Box(game, uid));
     }
 

@@ -15,14 +15,20 @@ public sealed class MailRulesTests
     };
 
     [Theory]
-    // mail, lives, cap, may claim
-    [InlineData("none", 3, 5, false)]
-    [InlineData("no gift", 5, 5, true)]
-    [InlineData("unknown gift", 1, 5, false)]
-    [InlineData("life at the cap", 5, 5, false)]
-    [InlineData("life under the cap", 4, 5, true)]
-    [InlineData("coins at the cap", 5, 5, true)]
-    public void CanClaimMail_refuses_no_mail_unknown_gifts_and_lives_at_the_cap(string mail, int lives, int cap, bool can)
+    // mail, lives, cap, a double collect pays now, may claim
+    [InlineData("none", 3, 5, true, false)]
+    [InlineData("no gift", 5, 5, true, true)]
+    [InlineData("unknown gift", 1, 5, true, false)]
+    [InlineData("life at the cap", 5, 5, true, false)]
+    [InlineData("life under the cap", 4, 5, true, true)]
+    [InlineData("coins at the cap", 5, 5, true, true)]
+    [InlineData("double collect", 1, 5, true, true)]
+    [InlineData("numbered double collect", 1, 5, true, true)]
+    [InlineData("double collect", 1, 5, false, false)] // nothing to double: the mail waits in the box
+    [InlineData("numbered double collect", 1, 5, false, false)]
+    [InlineData("coins at the cap", 5, 5, false, true)]
+    [InlineData("double collect lookalike", 1, 5, true, false)]
+    public void CanClaimMail_refuses_no_mail_unknown_gifts_lives_at_the_cap_and_an_unpaid_double_collect(string mail, int lives, int cap, bool pays, bool can)
     {
         MailMessageAdvance? m = mail switch
         {
@@ -30,9 +36,14 @@ public sealed class MailRulesTests
             "no gift" => Mail("kick_member"),
             "unknown gift" => Mail("system", ("diamond", 5)),
             "life at the cap" or "life under the cap" => Mail("donate_live", ("live", 1)),
+            "double collect" => Mail("system", ("OTime", 30), ("coin", 5)),
+            "numbered double collect" => Mail("system", ("OTime3", 30)),
+            "double collect lookalike" => Mail("system", ("OTimeX", 30)),
             _ => Mail("system", ("coin", 50)),
         };
-        Assert.Equal(can, MailRules.CanClaimMail(m, lives, cap));
+        Assert.Equal(can, MailRules.CanClaimMail(m, lives, cap, pays));
+        Assert.Equal(!can && !pays && mail.Contains("double collect", StringComparison.Ordinal) && !mail.Contains("lookalike", StringComparison.Ordinal),
+            MailRules.HoldsWaitingDoubleCollect([m], pays));
     }
 
     [Fact]
@@ -44,11 +55,11 @@ public sealed class MailRulesTests
         var serverLife = Mail("system", ("live", 2), ("coin", 5));
         var box = new List<MailMessageAdvance?> { lives[0], kick, coins, lives[1], lives[2], serverLife, lives[3] };
         // Three lives of five: two donations fit; the gift-less notice is never taken; a server life mail waits only at the cap.
-        var taken = MailRules.ClaimAllSelection(box, 3, 5, out var donations);
+        var taken = MailRules.ClaimAllSelection(box, 3, 5, doubleCollectPays: true, out var donations);
         Assert.Equal([lives[0], coins, lives[1], serverLife], taken);
         Assert.Equal(2, donations);
         // At the cap no donation is taken, coins included, but server mails without lives still are.
-        var atCap = MailRules.ClaimAllSelection([Mail("donate_coin", ("coin", 10)), coins, serverLife], 5, 5, out donations);
+        var atCap = MailRules.ClaimAllSelection([Mail("donate_coin", ("coin", 10)), coins, serverLife], 5, 5, doubleCollectPays: true, out donations);
         Assert.Equal([coins], atCap);
         Assert.Equal(0, donations);
     }
@@ -61,12 +72,12 @@ public sealed class MailRulesTests
         [
             new("coin", 100), new("Coin", -5), new("magnet", 2), new("Freeze", 1), new("Growth", 3), new("compass", 1), new("Lightning", 1),
             new("LightningTime", 30), new("ExtraT", 2), new("ExtraTimeMinute", 15), new("HeartMinutes", 60), new("live", 2), new("diamond", 9),
-            new("FrameGold", 1), new("FrameMP", 1),
+            new("FrameGold", 1), new("FrameMP", 1), new("OTime", 30), new("OTime2", 15), new("OTimeX", 99),
         ];
         var plan = MailGiftGrant.Build(gifts, 1, 5, now, honourCap: true);
         var r = plan.Bundle;
-        Assert.Equal((100, 2, 1, 3, 1, 1, 30, 2, 15, 60, 2),
-            (r.Coin, r.Magnet, r.Freeze, r.Growth, r.Compass, r.Lightning, r.LightningMinute, r.ExtraTime, r.ExtraTimeMinute, r.HeartMinute, r.Heart));
+        Assert.Equal((100, 2, 1, 3, 1, 1, 30, 2, 15, 60, 2, 45),
+            (r.Coin, r.Magnet, r.Freeze, r.Growth, r.Compass, r.Lightning, r.LightningMinute, r.ExtraTime, r.ExtraTimeMinute, r.HeartMinute, r.Heart, r.DoubleCollect));
         // The team chest's frames last until the next month starts, in UTC; any other frame for good.
         Assert.Equal([("FrameGold", 102.0, false), ("FrameMP", 0.0, true)], plan.Frames.Select(f => (f.Code, Math.Round(f.Hours, 3), f.Forever)));
         Assert.Equal(new DateTime(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc), MailGiftGrant.NextMonthStartUtc(now));

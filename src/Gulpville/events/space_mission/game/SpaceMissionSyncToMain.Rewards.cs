@@ -30,7 +30,7 @@ public sealed partial class SpaceMissionSyncToMain
                 case "HeartTime" or "heartTime" or "HeartMinute" or "HeartMinutes": b.HeartMinute = r.amount; gains.Add((ItemType.Heart, r.amount, true)); break;
                 case "OTime":
                     // The double collect exists only while the weekly challenge runs; the gain is reported either way.
-                    if (weekly is { IsValid: true } && displayLevel > 11) b.DoubleCollect = r.amount;
+                    if (IWeeklyChallengeState.GrantsDoubleCollect(weekly, displayLevel)) b.DoubleCollect = r.amount;
                     gains.Add((ItemType.OTime, r.amount, true));
                     break;
                 default: Log.Error("Cannot increase reward due to invalid name: " + r.name); break;

@@ -7,7 +7,8 @@ namespace Gulpville.Social.Features;
 
 /// <summary>
 /// The game's grant of the gifts a claimed mail carried: frames unlocked in the profile (the team chest's frames
-/// until the next month starts, in UTC; any other for good), lives, coins, boosters and timed boosters into one
+/// until the next month starts, in UTC; any other for good), lives, coins, boosters, timed boosters and the weekly
+/// challenge's double collect into one
 /// bundle granted once and reported as the life bank's claim, then the counters, the booster bar and the cloud save
 /// hear of it.
 /// </summary>
@@ -74,6 +75,8 @@ public static class MailGiftGrant
                 case "ExtraT": r.ExtraTime = Add(r.ExtraTime, n); break;
                 case "extraTime" or "ExtraTime" or "ExtraTimeMinute": r.ExtraTimeMinute = Add(r.ExtraTimeMinute, n); break;
                 case "HeartMinute" or "HeartMinutes" or "HeartTime" or "heartTime": r.HeartMinute = Add(r.HeartMinute, n); break;
+                // The claim waited for the weekly challenge; once the server took the mail the minutes are owed.
+                case var _ when MailRules.IsDoubleCollect(name): r.DoubleCollect = Add(r.DoubleCollect, n); break;
                 default: Log.Warning("Unknown reward: " + name + "!! Need Check!"); break;
             }
         }

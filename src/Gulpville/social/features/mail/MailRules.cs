@@ -19,16 +19,23 @@ public static class MailRules
         "LightningMinute", "LightningTime", "Undo", "undo", "Growth", "Compass", "bomb", "battery",
     }.ToFrozenSet(StringComparer.Ordinal);
 
+    /// <summary>The weekly challenge's double collect, plain ("OTime") or under one of the week's objects ("OTime2").</summary>
+    public static bool IsDoubleCollect(string? name) => name is not null && (name == "OTime" || Events.EventRewardArt.IsNumberedDoubleCollect(name));
+
+    /// <summary>A gift the game grants from a mail.</summary>
+    public static bool IsKnownGift(string? name) => name is not null && (KnownGifts.Contains(name) || IsDoubleCollect(name));
+
     public static bool IsLifeGift(string? name) => name is "live" or "heart" || string.Equals(name, "heart", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>A donation mail, or an old one (no "info"), counts against the lives cap in a claim-all.</summary>
     public static bool IsDonation(MailMessageAdvance mail) => mail.info is null || (mail.info.mailType?.Contains("donate", StringComparison.Ordinal) ?? false);
 
     /// <summary>
-    /// Whether the mail may be claimed now: none for no mail, a gift the game does not know, or a life gift while the
-    /// lives are at or above the cap.
+    /// Whether the mail may be claimed now: none for no mail, a gift the game does not know, a life gift while the
+    /// lives are at or above the cap, or a double collect while it would pay nothing (no weekly challenge to double):
+    /// such a mail waits in the box.
     /// </summary>
-    public static bool CanClaimMail(MailMessageAdvance? mail, int lives, int cap)
+    public static bool CanClaimMail(MailMessageAdvance? mail, int lives, int cap, bool doubleCollectPays)
     {
         if (mail is null)
         {
@@ -42,21 +49,27 @@ public static class MailRules
                 Log.Warning("CanClaimMail - mail is null! continue loop");
                 continue;
             }
-            if (!KnownGifts.Contains(gift.nameGift))
+            if (!IsKnownGift(gift.nameGift))
             {
                 Log.Warning("Unknown reward: " + gift.nameGift + "!! Need Check!");
                 return false;
             }
             if (IsLifeGift(gift.nameGift) && lives >= cap) return false;
+            if (!doubleCollectPays && IsDoubleCollect(gift.nameGift)) return false;
         }
         return true;
     }
 
+    /// <summary>Whether a double collect in one of these mails waits for the weekly challenge.</summary>
+    public static bool HoldsWaitingDoubleCollect(IEnumerable<MailMessageAdvance?> mails, bool doubleCollectPays) =>
+        !doubleCollectPays && mails.Any(m => m?.GiftMails?.Any(g => IsDoubleCollect(g?.nameGift)) == true);
+
     /// <summary>
     /// The mails a claim-all takes, in order: those with gifts that the game may claim now, and of the donations no
-    /// more than fit under the lives cap. A life mail over the cap stays in the box; the others are still taken.
+    /// more than fit under the lives cap. A life mail over the cap, or a double collect that would pay nothing, stays
+    /// in the box; the others are still taken.
     /// </summary>
-    public static List<MailMessageAdvance> ClaimAllSelection(IReadOnlyList<MailMessageAdvance?> mails, int lives, int cap, out int donations)
+    public static List<MailMessageAdvance> ClaimAllSelection(IReadOnlyList<MailMessageAdvance?> mails, int lives, int cap, bool doubleCollectPays, out int donations)
     {
         var taken = new List<MailMessageAdvance>();
         donations = 0;
@@ -65,7 +78,7 @@ public static class MailRules
             if (mail?.GiftMails is not { Length: > 0 }) continue;
             bool donation = IsDonation(mail);
             if (donation && donations + lives + 1 > cap) continue;
-            if (!CanClaimMail(mail, lives + (donation ? donations : 0), cap)) continue;
+            if (!CanClaimMail(mail, lives + (donation ? donations : 0), cap, doubleCollectPays)) continue;
             if (donation) donations++;
             taken.Add(mail);
         }

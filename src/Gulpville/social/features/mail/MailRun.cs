@@ -16,6 +16,9 @@ public sealed class MailRun
     public Action<MailGiftGrant.FrameUnlock> UnlockFrame = MailGiftGrant.UnlockFrameInProfile;
     /// <summary>Whether the server holds the pass's purchase record, which it asks of every pass frame write.</summary>
     public Func<Task<bool>> PassPurchaseRecorded = FernrushSocialAdapter.PassPurchaseRecordedInCloud;
+    /// <summary>Whether a double collect claimed now pays its minutes, by the rule every grant of it follows.</summary>
+    public Func<bool> DoubleCollectPays = static () =>
+        Offers.Endless.IWeeklyChallengeState.GrantsDoubleCollect(new WeeklyChallenge.WeeklyChallengeState(), GameData.GetCurrentDisplayLevel());
     /// <summary>The pass season end the pass frame was last unlocked until in this run.</summary>
     public DateTime? PassFrameAskedUntil;
 }

@@ -20,6 +20,13 @@ public static class MailTexts
         return t.Contains("team feast reward", StringComparison.Ordinal) || t.Contains("team chest reward", StringComparison.Ordinal);
     }
 
+    public const string DoubleCollectWaitsKey = "mailbox_double_collect_waits";
+
+    /// <summary>Tells the player why a mail with a double collect stays in the box: there is no weekly challenge to double.</summary>
+    public static void SayDoubleCollectWaits() =>
+        SocialPopUpManager.Instance?.ShowPopUp(SocialPopUpType.Notice, LocalizationUtil.GetTextOr(DoubleCollectWaitsKey,
+            "Double Collect works in the Weekly Challenge. This mail waits in your mailbox until it runs."));
+
     /// <summary>The row's title and short text.</summary>
     public static (string Title, string Detail) RowTexts(MailMessageAdvance mail)
     {

@@ -73,14 +73,18 @@ public sealed partial class SocialMailManager
         }
         var mails = ConvertToMailMessageAdvance(result as DocumentSnapshot[] ?? []).ToArray();
         var allowed = Host?.ArrayClaimAllMails(mails) ?? mails;
-        var taken = MailRules.ClaimAllSelection(allowed, Lives, Cap, out _);
+        bool pays = MailRun.Current.DoubleCollectPays();
+        var taken = MailRules.ClaimAllSelection(allowed, Lives, Cap, pays, out _);
+        // A double collect with no weekly challenge to double stays in the box, and the player hears why.
+        bool doubleWaits = MailRules.HoldsWaitingDoubleCollect(allowed, pays);
+        if (doubleWaits) MailTexts.SayDoubleCollectWaits();
         if (taken.Count == 0)
         {
             SocialPopUpManager.Instance?.HideLoadingInstant();
-            if (allowed.Any(m => m.GiftMails is { Length: > 0 } && MailRules.IsDonation(m))) MailLayer.RaiseLivesFull();
+            if (allowed.Any(m => m.GiftMails is { Length: > 0 } && MailRules.IsDonation(m) && !MailRules.HoldsWaitingDoubleCollect([m], pays))) MailLayer.RaiseLivesFull();
             return;
         }
-        if (taken.Count < allowed.Count(m => m.GiftMails is { Length: > 0 })) MailLayer.RaiseLivesFull();
+        if (taken.Count < allowed.Count(m => m.GiftMails is { Length: > 0 } && !MailRules.HoldsWaitingDoubleCollect([m], pays))) MailLayer.RaiseLivesFull();
         var pending = MailClaimLedger.Begin(taken.Select(m => m.id!), claimAll: true);
         AskServer(pending, ok =>
         {
