@@ -63,7 +63,7 @@ public static class MemoryGrowthBenchmark
     /// <summary>The drawing passes' GPU holdings; nothing headless.</summary>
     static string Gpu(GameHost host)
     {
-        if (host is not WindowHost) return "nothing on the GPU (headless)";
+        if (host is not WindowHost window) return "nothing on the GPU (headless)";
         var world = RenderWorld.Of(host.Runtime);
         var scene = world.Pass.Held;
         var over = world.OverCanvasesPass.Held;
@@ -74,7 +74,8 @@ public static class MemoryGrowthBenchmark
         return $"GPU: {scene.Meshes + over.Meshes} meshes {Mb(scene.MeshBytes + over.MeshBytes):F1} MB, " +
                $"{scene.Batches + over.Batches} batches {Mb(scene.InstanceBytes + over.InstanceBytes):F1} MB, " +
                $"{scene.Textures + over.Textures + text.Count} scene textures {Mb(scene.TextureBytes + over.TextureBytes + text.Bytes):F1} MB, " +
-               $"{ui.Textures} UI textures {Mb(ui.TextureBytes):F1} MB, UI buffer {Mb(ui.InstanceBytes):F1} MB";
+               $"{ui.Textures} UI textures {Mb(ui.TextureBytes):F1} MB, UI buffer {Mb(ui.InstanceBytes):F1} MB; " +
+               $"free C heap released {window.HeapRelease.Done.Count} times, pages given back {window.HeapRelease.Done.GaveBack} (slowest {window.HeapRelease.Done.Slowest.TotalMilliseconds:F1} ms)";
     }
 
     interface IPlay : IDisposable
