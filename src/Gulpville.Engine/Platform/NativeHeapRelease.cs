@@ -24,7 +24,9 @@ internal sealed partial class NativeHeapRelease : IDisposable
     {
         _every = every;
         if (!start) return;
-        _thread = new Thread(Loop) { IsBackground = true, Name = "Native heap release", Priority = ThreadPriority.BelowNormal };
+        // At the game's own priority: a release holds each arena of the C heap while it walks it, and the driver
+        // allocates there as it draws, so a release put aside by the scheduler mid-walk would hold up the frame.
+        _thread = new Thread(Loop) { IsBackground = true, Name = "Native heap release" };
         _thread.Start();
     }
 
