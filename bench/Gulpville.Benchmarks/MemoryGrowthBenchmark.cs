@@ -58,7 +58,7 @@ public static class MemoryGrowthBenchmark
 
     static double Mb(long bytes) => bytes / 1048576.0;
 
-    static string Grown(List<long> figures, int from) => $"{Mb(figures[^1] - figures[from]):+0.0;-0.0}";
+    static string Grown(List<long> figures, int from) => $"{Mb(figures[^1] - figures[from]):+0.0;-0.0;0.0}";
 
     /// <summary>The drawing passes' GPU holdings; nothing headless.</summary>
     static string Gpu(GameHost host)
