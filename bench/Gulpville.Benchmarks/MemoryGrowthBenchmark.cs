@@ -1,13 +1,18 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Gulpville.Engine;
+using Gulpville.Engine.UI;
 
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// Memory over a long stretch of autoplay: Level_046 played by the bot and played again whenever it ends, the
-/// process's resident size, the managed heap after a collection and the collections so far printed once a minute of
-/// play (3,600 frames at the game's 60 Hz step), then how much each grew over the second half, where a flat run
-/// grows nothing. Headless by default; <c>--window</c> draws too (under xvfb-run), the game stepped 1/60 s a frame.
-/// <c>dotnet Gulpville.Benchmarks.dll memory [minutes] [--window]</c>.
+/// Memory over a long stretch of autoplay: Level_046 played by the bot and played again whenever it ends, or with
+/// <c>--road</c> the game as a player meets it (home, its popups and one level after another, the bot pressing as a
+/// player does). Once a minute of play (3,600 frames at the game's 60 Hz step) it prints the process's resident size,
+/// the managed heap after a full collection, the native heap in use and held free, what the drawing passes hold on the
+/// GPU (mesh copies, textures, buffers), the methods compiled so far and the collections, then how much each grew over
+/// the second half, where a flat run grows nothing. Headless by default; <c>--window</c> draws too (under xvfb-run),
+/// the game stepped 1/60 s a frame. <c>dotnet Gulpville.Benchmarks.dll memory [minutes] [--window] [--road]</c>.
 /// </summary>
 public static class MemoryGrowthBenchmark
 {
@@ -17,16 +22,18 @@ public static class MemoryGrowthBenchmark
     {
         int minutes = args.Length > 0 && int.TryParse(args[0], out var m) && m > 0 ? m : 30;
         bool window = args.Contains("--window");
-        if (window && !Engine.WindowHost.DisplayAvailable())
+        bool road = args.Contains("--road");
+        if (window && !WindowHost.DisplayAvailable())
         {
             Console.Error.WriteLine("memory benchmark: no display for --window (run it under xvfb-run)");
             return 3;
         }
-        using var play = window ? BiggestLevelPlay.Window(600, wallClock: false) : BiggestLevelPlay.Headless();
-        play.FireNoBoosters();
-        Console.WriteLine($"Memory over {minutes} minutes of autoplay of Level_046, {(window ? "in a window" : "headless")} ({FramesPerMinute} frames a minute)");
+        using IPlay play = road ? Road.Start(window) : Level046.Start(window);
+        Console.WriteLine($"Memory over {minutes} minutes of autoplay of {(road ? "the game's road (home, popups, levels)" : "Level_046")}, " +
+                          $"{(window ? "in a window" : "headless")} ({FramesPerMinute} frames a minute); machine load {StartupBenchmark.LoadAverage()}");
         var resident = new List<long>(minutes + 1);
         var heap = new List<long>(minutes + 1);
+        var native = new List<long>(minutes + 1);
         var clock = Stopwatch.StartNew();
         for (int minute = 0; minute <= minutes; minute++)
         {
@@ -34,14 +41,151 @@ public static class MemoryGrowthBenchmark
                 for (int i = 0; i < FramesPerMinute; i++) play.Frame();
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             using var self = Process.GetCurrentProcess();
+            var (inUse, heldFree) = NativeHeap.Now();
             resident.Add(self.WorkingSet64);
             heap.Add(managed);
-            Console.WriteLine($"  minute {minute,3}: resident {self.WorkingSet64 / 1048576.0,8:F1} MB, managed heap {managed / 1048576.0,7:F1} MB, " +
-                              $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, levels played {play.Loads}, {clock.Elapsed.TotalMinutes:F1} min on the clock");
+            native.Add(inUse);
+            Console.WriteLine($"  minute {minute,3}: resident {Mb(self.WorkingSet64),6:F1} MB ({Resident.Split()}), managed heap {Mb(managed),5:F1} MB, " +
+                              $"native heap {Mb(inUse),5:F1} MB (+{Mb(heldFree):F1} free), {Gpu(play.Host)}, " +
+                              $"methods compiled {System.Runtime.JitInfo.GetCompiledMethodCount()}, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+                              $"{play.Played}, {clock.Elapsed.TotalMinutes:F1} min on the clock, load {StartupBenchmark.LoadAverage()}");
         }
         int half = minutes / 2;
-        Console.WriteLine($"  over the second half (minutes {half} to {minutes}): resident {(resident[^1] - resident[half]) / 1048576.0:+0.0;-0.0} MB, " +
-                          $"managed heap {(heap[^1] - heap[half]) / 1048576.0:+0.0;-0.0} MB; over the whole run resident {(resident[^1] - resident[0]) / 1048576.0:+0.0;-0.0} MB");
+        Console.WriteLine($"  over the second half (minutes {half} to {minutes}): resident {Grown(resident, half)} MB, managed heap {Grown(heap, half)} MB, " +
+                          $"native heap {Grown(native, half)} MB; over the whole run resident {Grown(resident, 0)} MB");
         return 0;
+    }
+
+    static double Mb(long bytes) => bytes / 1048576.0;
+
+    static string Grown(List<long> figures, int from) => $"{Mb(figures[^1] - figures[from]):+0.0;-0.0;0.0}";
+
+    /// <summary>The drawing passes' GPU holdings; nothing headless.</summary>
+    static string Gpu(GameHost host)
+    {
+        if (host is not WindowHost window) return "nothing on the GPU (headless)";
+        var world = RenderWorld.Of(host.Runtime);
+        var scene = world.Pass.Held;
+        var over = world.OverCanvasesPass.Held;
+        GpuHeld ui = default;
+        foreach (var pass in host.Runtime.Rendering.Ordered)
+            if (pass is UIRenderPass p) ui = p.Held;
+        var text = SdfTextRenderer.Held;
+        return $"GPU: {scene.Meshes + over.Meshes} meshes {Mb(scene.MeshBytes + over.MeshBytes):F1} MB, " +
+               $"{scene.Batches + over.Batches} batches {Mb(scene.InstanceBytes + over.InstanceBytes):F1} MB, " +
+               $"{scene.Textures + over.Textures + text.Count} scene textures {Mb(scene.TextureBytes + over.TextureBytes + text.Bytes):F1} MB, " +
+               $"{ui.Textures} UI textures {Mb(ui.TextureBytes):F1} MB, UI buffer {Mb(ui.InstanceBytes):F1} MB; " +
+               $"free C heap released {window.HeapRelease.Done.Count} times, pages given back {window.HeapRelease.Done.GaveBack} (slowest {window.HeapRelease.Done.Slowest.TotalMilliseconds:F1} ms)";
+    }
+
+    interface IPlay : IDisposable
+    {
+        GameHost Host { get; }
+        string Played { get; }
+        void Frame();
+    }
+
+    sealed class Level046(BiggestLevelPlay play) : IPlay
+    {
+        public static Level046 Start(bool window)
+        {
+            var play = window ? BiggestLevelPlay.Window(600, wallClock: false) : BiggestLevelPlay.Headless();
+            play.FireNoBoosters();
+            return new Level046(play);
+        }
+
+        public GameHost Host => play.Host;
+        public string Played => $"levels played {play.Loads}";
+        public void Frame() => play.Frame();
+        public void Dispose() => play.Dispose();
+    }
+
+    /// <summary>The game booted as <c>--autoplay</c> runs it from a fresh data folder: the bot plays the road on.</summary>
+    sealed class Road(GameHost host, string dir) : IPlay
+    {
+        public static Road Start(bool window)
+        {
+            var dir = BiggestLevelPlay.NewDataDir();
+            string[] common = [.. BiggestLevelPlay.Arguments(dir), "--no-audio"];
+            GameHost host = window
+                ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--" + WindowHost.FixedStepOption, .. common]))
+                : new HeadlessHost(LaunchOptions.Parse(["--headless", .. common]));
+            Boot.Start(host.Runtime, host.Options, openScene: true);
+            var road = new Road(host, dir);
+            // Minute 0 is home first standing ready: the boot's loading is the start's, not the road's.
+            for (int i = 0; i < 6000 && StateHome.instance is not { isHome: true, CurrentState: ViewState.Shown }; i++) road.Frame();
+            return road;
+        }
+
+        public GameHost Host => host;
+        public string Played => $"at level {GameData.GetCurrentDisplayLevel()}";
+
+        public void Frame()
+        {
+            if (host is WindowHost w) w.Step();
+            else ((HeadlessHost)host).Step();
+        }
+
+        public void Dispose()
+        {
+            host.Dispose();
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// The resident size split as the kernel counts it: anonymous memory (the heaps, the graphics driver's buffers and
+    /// compiled shaders), pages of files (the code of the libraries touched so far) and shared memory (the runtime's
+    /// compiled code, the window's shared images).
+    /// </summary>
+    static class Resident
+    {
+        public static string Split()
+        {
+            if (!OperatingSystem.IsLinux()) return "split unknown";
+            long anon = 0, file = 0, shared = 0;
+            try
+            {
+                foreach (var line in File.ReadLines("/proc/self/status"))
+                {
+                    if (line.StartsWith("RssAnon:", StringComparison.Ordinal)) anon = Kb(line);
+                    else if (line.StartsWith("RssFile:", StringComparison.Ordinal)) file = Kb(line);
+                    else if (line.StartsWith("RssShmem:", StringComparison.Ordinal)) shared = Kb(line);
+                }
+            }
+            catch (IOException) { return "split unknown"; }
+            return $"anonymous {anon / 1024.0:F1}, files {file / 1024.0:F1}, shared {shared / 1024.0:F1}";
+        }
+
+        static long Kb(string line) => long.TryParse(line.AsSpan(line.IndexOf(':') + 1).Trim().TrimEnd("kB").Trim(), out long kb) ? kb : 0;
+    }
+
+    /// <summary>The C library's heap: bytes handed out (the graphics driver's buffers and textures among them) and held free.</summary>
+    static class NativeHeap
+    {
+        [StructLayout(LayoutKind.Sequential)]
+        struct MallInfo2
+        {
+            public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost;
+        }
+
+        [DllImport("libc", EntryPoint = "mallinfo2")]
+        static extern MallInfo2 MallInfo();
+
+        public static (long InUse, long HeldFree) Now()
+        {
+            if (!OperatingSystem.IsLinux()) return (0, 0);
+            try
+            {
+                var info = MallInfo();
+                return ((long)(info.Uordblks + info.Hblkhd), (long)info.Fordblks);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return (0, 0);
+            }
+        }
     }
 }

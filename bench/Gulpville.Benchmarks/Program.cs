@@ -56,7 +56,7 @@ public static class Program
         ("startup [runs] [--compare DLL]...", "process start to the first frame and to home, against a bare Raylib window (under xvfb-run)"),
         ("first-play [later seconds] [--window]", "the first 30 s of play of Level_046 in a fresh process against later play"),
         ("meta [frames] [--window] [--home] [--meshes [--trace-meshes]] [--openings [NAMES]] [--snapshots DIR] [--stacks] [--trace-opening]", "the meta layer's screens at rest and while they open; in a window each against its bare Raylib replay; --meshes builds headless what the window draws (--trace-meshes names each mesh of 2 KB or more built), --openings fails a first frame of 64 KB or more (of every screen, or of those named, comma-separated)"),
-        ("memory [minutes] [--window]", "resident size and managed heap once a minute over long autoplay of Level_046 (30 minutes)"),
+        ("memory [minutes] [--window] [--road]", "resident size, managed and native heaps and GPU holdings once a minute over long autoplay of Level_046, or of the game's road with --road (30 minutes)"),
         ("ladder [frames]", "home with the cloud quest's countdown ticking"),
         ("cauldron [frames]", "the cauldron's popup at rest with its countdown"),
         ("weekly-home [frames]", "home with the weekly button's time left"),

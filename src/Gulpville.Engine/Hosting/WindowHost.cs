@@ -43,7 +43,11 @@ public sealed class WindowHost : GameHost
         Runtime.DesktopClipboard = Raylib.SetClipboardText;
         if (options.Value("dpi") is null) Runtime.ScreenDpi = MonitorDpi();
         if (!options.Flag("no-audio")) AudioDevice.Open();
+        HeapRelease = NativeHeapRelease.Start();
     }
+
+    /// <summary>What the graphics driver freed in the C heap goes back to the system as the window runs.</summary>
+    internal NativeHeapRelease HeapRelease { get; }
 
     /// <summary>The monitor's pixels per inch from its physical width, or 0 when the display does not say.</summary>
     static float MonitorDpi()
@@ -200,6 +204,7 @@ public sealed class WindowHost : GameHost
     public override void Dispose()
     {
         base.Dispose();
+        HeapRelease.Dispose();
         if (WindowOpen)
         {
             AudioDevice.Close();

@@ -43,6 +43,9 @@ internal sealed unsafe class GpuMesh
 
     public ref Raylib_cs.Mesh Mesh => ref _mesh;
 
+    /// <summary>Bytes the copy holds in the GPU's buffers (0 once freed); the same again in its CPU-side arrays.</summary>
+    public long Bytes => _uploaded ? (long)_mesh.VertexCount * (3 + 3 + 2) * sizeof(float) + _mesh.VertexCount * 4 + _mesh.TriangleCount * 3 * sizeof(ushort) : 0;
+
     /// <summary>Frees the GPU buffers (the mesh they copied is gone).</summary>
     public void Release()
     {

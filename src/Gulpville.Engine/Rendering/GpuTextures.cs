@@ -10,6 +10,17 @@ internal sealed unsafe class GpuTextures
     // Room for the sprites a level shows: one first drawn in play (a hazard's mark) grows nothing.
     readonly Dictionary<UI.Texture2D, (RlTexture Gpu, int Version)> _loaded = new(64);
 
+    /// <summary>Textures with a GPU copy and the bytes of their pixels there.</summary>
+    public (int Count, long Bytes) Held
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (tex, entry) in _loaded) if (entry.Gpu.Id != 0) bytes += (long)tex.Width * tex.Height * 4;
+            return (_loaded.Count, bytes);
+        }
+    }
+
     /// <summary>The texture's GPU id, or Raylib's white texture when there is none or it could not be loaded.</summary>
     public uint IdOf(UI.Texture2D? tex)
     {
@@ -51,3 +62,6 @@ internal sealed unsafe class GpuTextures
         return gpu;
     }
 }
+
+/// <summary>A drawing pass's GPU holdings: mesh copies, batches and their instance buffers, textures.</summary>
+internal readonly record struct GpuHeld(int Meshes, long MeshBytes, int Batches, long InstanceBytes, int Textures, long TextureBytes);

@@ -123,6 +123,23 @@ public sealed partial class ScenePass
     Mesh? _shadowDisc;
     Batch? _shadowBatch;
 
+    /// <summary>
+    /// What the pass holds on the GPU now, for the memory benchmark: mesh copies (with their CPU-side arrays),
+    /// batches kept with their instance buffers, and textures.
+    /// </summary>
+    internal GpuHeld Held
+    {
+        get
+        {
+            long meshBytes = 0, instanceBytes = 0;
+            foreach (var gpu in _gpuMeshes) meshBytes += 2 * gpu.Bytes;
+            foreach (var b in _batches.Values) instanceBytes += (long)b.InstanceCapacity * 64;
+            foreach (var b in _spare) instanceBytes += (long)b.InstanceCapacity * 64;
+            var (textures, textureBytes) = _textures.Held;
+            return new GpuHeld(_gpuMeshes.Count, meshBytes, _batches.Count + _spare.Count, instanceBytes, textures, textureBytes);
+        }
+    }
+
     /// <summary>What the last frame drew, for the benchmark that replays it through bare Raylib.</summary>
     internal IReadOnlyList<Batch> LastBatches => _frameBatches;
     internal Batch? LastShadows => _shadowBatch;

@@ -11,6 +11,9 @@ namespace Gulpville.Engine;
 public static class SdfTextRenderer
 {
     static readonly GpuTextures s_pages = new();
+
+    /// <summary>The glyph pages uploaded for text drawn in the world, for the memory benchmark.</summary>
+    internal static (int Count, long Bytes) Held => s_pages.Held;
     static readonly List<GlyphQuad> s_quads = new();
     static Shader s_shader;
     static bool s_shaderLoaded;

@@ -21,6 +21,17 @@ public sealed partial class UIRenderPass
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
     }
 
+    /// <summary>Textures with a GPU copy, the bytes of their pixels, and the vertex buffer's bytes, for the memory benchmark.</summary>
+    internal unsafe GpuHeld Held
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (tex, entry) in _textures) if (entry.Gpu.Id != 0) bytes += (long)tex.Width * tex.Height * 4;
+            return new GpuHeld(0, 0, 0, (long)_gpuCapacity * sizeof(GpuVertex), _textures.Count, bytes);
+        }
+    }
+
     const int EvictEveryFrames = 300;
     readonly List<Texture2D> _stale = new();
 

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Gulpville.Engine;
+
+/// <summary>
+/// Gives the C heap's free pages back to the system every so often, on a thread of its own. The graphics driver
+/// allocates and frees in the C heap as it draws (its buffers, textures, compiled shaders and each frame's scratch),
+/// and the C library keeps what was freed for its next allocations: over a long session that idle memory built up
+/// to a hundred megabytes and more of the window's resident size, though nothing was in use. Only where the C
+/// library is glibc, which has the call; elsewhere the thread is never started.
+/// </summary>
+internal sealed partial class NativeHeapRelease : IDisposable
+{
+    /// <summary>Time between two releases: the C heap refills slowly, and each release holds its arenas for a moment.</summary>
+    internal static readonly TimeSpan Every = TimeSpan.FromSeconds(15);
+
+    readonly ManualResetEventSlim _stop = new(false);
+    readonly Thread? _thread;
+    readonly TimeSpan _every;
+    long _slowestTicks, _releases, _gaveBack;
+
+    NativeHeapRelease(bool start, TimeSpan every)
+    {
+        _every = every;
+        if (!start) return;
+        // At the game's own priority: a release holds each arena of the C heap while it walks it, and the driver
+        // allocates there as it draws, so a release put aside by the scheduler mid-walk would hold up the frame.
+        _thread = new Thread(Loop) { IsBackground = true, Name = "Native heap release" };
+        _thread.Start();
+    }
+
+    /// <summary>Started where the C library can give memory back (Linux with glibc), else a release that does nothing.</summary>
+    public static NativeHeapRelease Start(TimeSpan? every = null) => new(OperatingSystem.IsLinux() && HasTrim(), every ?? Every);
+
+    /// <summary>Whether the release runs here (Linux with glibc).</summary>
+    internal bool Running => _thread is not null;
+
+    /// <summary>Releases so far, those that gave pages back and the longest one, for the memory benchmark.</summary>
+    internal (long Count, long GaveBack, TimeSpan Slowest) Done => (Interlocked.Read(ref _releases), Interlocked.Read(ref _gaveBack), TimeSpan.FromTicks(Interlocked.Read(ref _slowestTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+
+    void Loop()
+    {
+        while (!_stop.Wait(_every))
+        {
+            long started = Stopwatch.GetTimestamp();
+            // 1 when pages went back, 0 when nothing was free: either way the next turn comes.
+            if (malloc_trim(0) != 0) Interlocked.Increment(ref _gaveBack);
+            long took = Stopwatch.GetTimestamp() - started;
+            if (took > Interlocked.Read(ref _slowestTicks)) Interlocked.Exchange(ref _slowestTicks, took);
+            Interlocked.Increment(ref _releases);
+        }
+    }
+
+    static bool HasTrim()
+    {
+        // musl and others have no malloc_trim: asked once, not called blind.
+        if (!NativeLibrary.TryLoad("libc.so.6", typeof(NativeHeapRelease).Assembly, null, out var libc)) return false;
+        try { return NativeLibrary.TryGetExport(libc, "malloc_trim", out _); }
+        finally { NativeLibrary.Free(libc); }
+    }
+
+    public void Dispose()
+    {
+        if (_stop.IsSet) return;
+        _stop.Set();
+        _thread?.Join();
+    }
+
+    [LibraryImport("libc.so.6")]
+    private static partial int malloc_trim(nuint pad);
+}
