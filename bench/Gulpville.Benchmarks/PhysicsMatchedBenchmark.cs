@@ -40,7 +40,9 @@ public static class PhysicsMatchedBenchmark
         int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 600;
         var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
         if (props.Length == 0) props = [200, 2000, 8000];
-        Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, {steps} timed steps each, single-threaded");
+        Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, single-threaded, " +
+                          $"at least {steps} timed steps a side and {TimedSeconds:F1} s of them, in blocks of about {BlockMilliseconds} ms taking turns A B B A; " +
+                          $"the ratio is the median of the blocks' ratios (quartiles beside it); load {LoadAverage()}");
         // Both sides' code is run to the runtime's optimised tier first: the first case timed otherwise meets the
         // engine's wider frame code still in its first, slower tier (the bare side has less of it to promote).
         for (int round = 0; round < 2; round++)
@@ -50,10 +52,21 @@ public static class PhysicsMatchedBenchmark
         foreach (int n in props)
             foreach (var state in States)
                 failed |= Case(n, state, steps);
+        Console.WriteLine($"  load at the end {LoadAverage()}");
         return failed;
     }
 
-    static int Case(int props, string state, int steps, bool report = true)
+    /// <summary>How long each side is timed at least: a step of a field asleep takes some 20 µs, and a few hundred of
+    /// them are a few milliseconds of timing, which one preempted slice on a busy machine tips by a tenth.</summary>
+    const double TimedSeconds = 1.5;
+    /// <summary>How long a block of one side's steps lasts before the other side takes its turn: short, so a change
+    /// of the machine's load falls on both sides alike, and long enough that the first step of a block, meeting caches
+    /// the other side filled, is a small part of it.</summary>
+    const double BlockMilliseconds = 4;
+    /// <summary>Block pairs at least, so the median of their ratios is a steady figure.</summary>
+    const int MinPairs = 40;
+
+    static int Case(int props, string state, int minSteps, bool report = true)
     {
         using var engine = new EngineField(props, state);
         using var bare = new BareField(props, state);
@@ -62,42 +75,73 @@ public static class PhysicsMatchedBenchmark
         bool opening = state == "opening";
         for (int i = 0; i < 60; i++) { engine.Step(opening); engine.HideFallen(); bare.Step(opening); bare.RemoveFallen(); }
 
-        var engineTimes = new List<double>(steps);
-        var bareTimes = new List<double>(steps);
+        // A step's cost sets the block's length and how many blocks make the timed seconds. The opening walks a path
+        // over the field once, and a field swept bare measures nothing, so it takes no more steps than the path has
+        // left.
+        double probe = ProbeMilliseconds(engine, bare, opening);
+        int block = Math.Clamp((int)(BlockMilliseconds / probe), 1, 1000);
+        int steps = report ? Math.Max(minSteps, (int)(TimedSeconds * 1000 / probe)) : minSteps;
+        steps = Math.Max(steps, MinPairs * block);
+        if (opening) steps = Math.Min(steps, engine.PathStepsLeft);
+        int pairs = Math.Max(1, steps / block);
+
+        var engineTimes = new List<double>(pairs * block);
+        var engineInside = new List<double>(pairs * block);
+        var bareTimes = new List<double>(pairs * block);
+        var engineBlock = new List<double>(block);
+        var bareBlock = new List<double>(block);
+        var ratios = new List<double>(pairs);
         long engineMax = 0, engineBytes = 0, bareMax = 0, bareBytes = 0;
-        const int block = 20;
-        for (int done = 0; done < steps; done += block)
+        void EngineBlock()
         {
+            engineBlock.Clear();
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 engine.Step(opening);
-                engineTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engineBlock.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engineInside.Add(engine.InsideMilliseconds);
                 engine.HideFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 engineBytes += bytes;
                 engineMax = Math.Max(engineMax, bytes);
             }
+            engineTimes.AddRange(engineBlock);
+        }
+        void BareBlock()
+        {
+            bareBlock.Clear();
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 bare.Step(opening);
-                bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bareBlock.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 bare.RemoveFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 bareBytes += bytes;
                 bareMax = Math.Max(bareMax, bytes);
             }
+            bareTimes.AddRange(bareBlock);
+        }
+        // A B, then B A: neither side always runs first after the other has filled the caches, and a drift of the
+        // load within a pair falls on both.
+        for (int pair = 0; pair < pairs; pair++)
+        {
+            if (pair % 2 == 0) { EngineBlock(); BareBlock(); }
+            else { BareBlock(); EngineBlock(); }
+            ratios.Add(WindowFrameBenchmark.Median(engineBlock) / WindowFrameBenchmark.Median(bareBlock));
         }
         if (!report) return 0;
         double me = WindowFrameBenchmark.Median(engineTimes), mb = WindowFrameBenchmark.Median(bareTimes);
-        double ratio = me / mb;
+        ratios.Sort();
+        double ratio = ratios[ratios.Count / 2], low = ratios[ratios.Count / 4], high = ratios[ratios.Count * 3 / 4];
         var (engineAwake, engineFallen) = engine.Counts();
         var (bareAwake, bareFallen) = bare.Counts();
-        Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2}; " +
-                          $"awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+        Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2} (quartiles {low:F2}–{high:F2}, " +
+                          $"{pairs} pairs of {block} steps); awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+                          $"inside the simulation's step: engine {WindowFrameBenchmark.Median(engineInside):F3} ms; " +
                           $"allocated per step: engine max {engineMax} B (mean {engineBytes / (double)engineTimes.Count:F1}), bare max {bareMax} B (mean {bareBytes / (double)bareTimes.Count:F1})");
         int result = 0;
         // Bare Jitter2 allocates now and then as fallen boxes leave it (its pools of islands, pairs and tree nodes
@@ -113,6 +157,27 @@ public static class PhysicsMatchedBenchmark
             result |= 1;
         }
         return result;
+    }
+
+    /// <summary>The dearer side's step in ms over a few untimed steps (they count as warm-up).</summary>
+    static double ProbeMilliseconds(EngineField engine, BareField bare, bool opening)
+    {
+        const int probes = 5;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < probes; i++) { engine.Step(opening); engine.HideFallen(); }
+        double e = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < probes; i++) { bare.Step(opening); bare.RemoveFallen(); }
+        double b = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Math.Max(1e-3, Math.Max(e, b) / probes);
+    }
+
+    /// <summary>The machine's load over the last minute, as the system reports it (others share this machine).</summary>
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     static IEnumerable<Vector3> Places(int props)
@@ -133,10 +198,14 @@ public static class PhysicsMatchedBenchmark
         readonly int _side = Side(props);
         int _step;
 
+        int PerRow => (int)(_side * Spacing / OpeningSpeed);
+
+        /// <summary>Steps until the path has crossed every row once.</summary>
+        public int StepsLeft => Math.Max(0, _side * PerRow - _step);
+
         public Vector3 Next()
         {
-            float rowLength = _side * Spacing;
-            int perRow = (int)(rowLength / OpeningSpeed);
+            int perRow = PerRow;
             int row = _step / perRow % _side, along = _step % perRow;
             _step++;
             float x = -_side / 2f * Spacing + along * OpeningSpeed;
@@ -180,6 +249,10 @@ public static class PhysicsMatchedBenchmark
             _falling = new(props);
             _hidden = new(props);
         }
+
+        public int PathStepsLeft => _path.StepsLeft;
+
+        public double InsideMilliseconds => Stopwatch.GetElapsedTime(0, _world.LastSimulationTicks).TotalMilliseconds;
 
         public void Step(bool opening)
         {

@@ -19,12 +19,18 @@ public sealed partial class PhysicsWorld
         BeforeStep(dt);
         PrepareOpenings();
         var before = allocations is null ? default : FrameAllocations.Now();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Simulation.Step(dt, _threads > 1);
+        LastSimulationTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         allocations?.Charge(typeof(Jitter2.World), "Step", before);
         AfterStep(dt);
         FindTriggerContacts();
         DeliverEvents(allocations);
     }
+
+    /// <summary>How long the simulation's own step took in the last physics step, in timestamp ticks: the rest of the
+    /// step is the engine's reading in, writing back and callbacks.</summary>
+    internal long LastSimulationTicks { get; private set; }
 
     /// <summary>Reads in every transform the game moved since the last step (only those bodies are visited).</summary>
     public void SyncTransforms()
