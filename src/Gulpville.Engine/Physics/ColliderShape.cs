@@ -24,6 +24,11 @@ internal sealed class ColliderShape : RigidBodyShape
         IsTrigger = collider.IsTrigger;
     }
 
+    // The half size first among the fields of several words: the runtime lays those out in the order they are
+    // written, after the single words, so the step's box answers read the lines its other answers already fetched
+    // rather than one past the placement below.
+    JVector _halfSize;
+
     public readonly Collider Collider;
     public readonly PhysicsBody Body;
     public int Layer;
@@ -48,7 +53,6 @@ internal sealed class ColliderShape : RigidBodyShape
     /// every resize.
     /// </summary>
     Direct _direct;
-    JVector _halfSize;
     float _radius;
 
     enum Direct : byte { HandedOn, Box, Ball }
