@@ -91,7 +91,7 @@ public static class PhysicsMatchedBenchmark
         var engineBlock = new List<double>(block);
         var bareBlock = new List<double>(block);
         var ratios = new List<double>(pairs);
-        long engineMax = 0, engineBytes = 0, bareMax = 0, bareBytes = 0;
+        long engineMax = 0, engineBytes = 0, engineInsideBytes = 0, bareMax = 0, bareBytes = 0;
         void EngineBlock()
         {
             engineBlock.Clear();
@@ -102,6 +102,7 @@ public static class PhysicsMatchedBenchmark
                 engine.Step(opening);
                 engineBlock.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 engineInside.Add(engine.InsideMilliseconds);
+                engineInsideBytes += engine.InsideBytes;
                 engine.HideFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 engineBytes += bytes;
@@ -148,7 +149,11 @@ public static class PhysicsMatchedBenchmark
         // grow as they fill); the engine gives those room at load, so none of its steps may allocate.
         if (engineMax > 0)
         {
-            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps (at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
+            // Which side of the step they fell on: a few kilobytes inside the simulation's own step, once in a long
+            // run and not again, have been seen with the runtime's tiered compilation on (a run started with
+            // DOTNET_TieredCompilation=0 tells a method's promotion apart from garbage); the rest is the engine's.
+            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps, {engineInsideBytes} B of them inside the simulation's own step " +
+                                    $"(at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
             result = 2;
         }
         if (ratio > RatioLimit)
@@ -253,6 +258,7 @@ public static class PhysicsMatchedBenchmark
         public int PathStepsLeft => _path.StepsLeft;
 
         public double InsideMilliseconds => Stopwatch.GetElapsedTime(0, _world.LastSimulationTicks).TotalMilliseconds;
+        public long InsideBytes => _world.LastSimulationBytes;
 
         public void Step(bool opening)
         {
