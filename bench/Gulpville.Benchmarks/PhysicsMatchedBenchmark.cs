@@ -42,7 +42,7 @@ public static class PhysicsMatchedBenchmark
         if (props.Length == 0) props = [200, 2000, 8000];
         Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, single-threaded, " +
                           $"at least {steps} timed steps a side and {TimedSeconds:F1} s of them, in blocks of about {BlockMilliseconds} ms taking turns A B B A; " +
-                          $"the ratio is the median of the blocks' ratios (quartiles beside it); load {LoadAverage()}");
+                          $"the ratio is the median of the rounds' ratios (quartiles beside it); load {LoadAverage()}");
         // Both sides' code is run to the runtime's optimised tier first: the first case timed otherwise meets the
         // engine's wider frame code still in its first, slower tier (the bare side has less of it to promote).
         for (int round = 0; round < 2; round++)
@@ -63,8 +63,8 @@ public static class PhysicsMatchedBenchmark
     /// of the machine's load falls on both sides alike, and long enough that the first step of a block, meeting caches
     /// the other side filled, is a small part of it.</summary>
     const double BlockMilliseconds = 4;
-    /// <summary>Block pairs at least, so the median of their ratios is a steady figure.</summary>
-    const int MinPairs = 40;
+    /// <summary>Block pairs at least (two to a round), so the median of the rounds' ratios is a steady figure.</summary>
+    const int MinPairs = 80;
 
     static int Case(int props, string state, int minSteps, bool report = true)
     {
@@ -83,7 +83,7 @@ public static class PhysicsMatchedBenchmark
         int steps = report ? Math.Max(minSteps, (int)(TimedSeconds * 1000 / probe)) : minSteps;
         steps = Math.Max(steps, MinPairs * block);
         if (opening) steps = Math.Min(steps, engine.PathStepsLeft);
-        int pairs = Math.Max(1, steps / block);
+        int pairs = Math.Max(2, steps / block / 2 * 2);
 
         var engineTimes = new List<double>(pairs * block);
         var engineInside = new List<double>(pairs * block);
@@ -126,13 +126,19 @@ public static class PhysicsMatchedBenchmark
             }
             bareTimes.AddRange(bareBlock);
         }
-        // A B, then B A: neither side always runs first after the other has filled the caches, and a drift of the
-        // load within a pair falls on both.
+        // Rounds of A B B A: each side runs once right after the other has filled the caches and once after itself,
+        // and a drift of the load within a round falls on both. A round's ratio weighs both of each side's blocks
+        // (a pair alone would set one side's cold block against the other's warm one).
+        double engineRound = 0, bareRound = 0;
         for (int pair = 0; pair < pairs; pair++)
         {
             if (pair % 2 == 0) { EngineBlock(); BareBlock(); }
             else { BareBlock(); EngineBlock(); }
-            ratios.Add(WindowFrameBenchmark.Median(engineBlock) / WindowFrameBenchmark.Median(bareBlock));
+            engineRound += WindowFrameBenchmark.Median(engineBlock);
+            bareRound += WindowFrameBenchmark.Median(bareBlock);
+            if (pair % 2 == 0) continue;
+            ratios.Add(engineRound / bareRound);
+            engineRound = bareRound = 0;
         }
         if (!report) return 0;
         double me = WindowFrameBenchmark.Median(engineTimes), mb = WindowFrameBenchmark.Median(bareTimes);
@@ -141,7 +147,7 @@ public static class PhysicsMatchedBenchmark
         var (engineAwake, engineFallen) = engine.Counts();
         var (bareAwake, bareFallen) = bare.Counts();
         Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2} (quartiles {low:F2}–{high:F2}, " +
-                          $"{pairs} pairs of {block} steps); awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+                          $"{pairs / 2} rounds of A B B A, blocks of {block} steps); awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
                           $"inside the simulation's step: engine {WindowFrameBenchmark.Median(engineInside):F3} ms; " +
                           $"allocated per step: engine max {engineMax} B (mean {engineBytes / (double)engineTimes.Count:F1}), bare max {bareMax} B (mean {bareBytes / (double)bareTimes.Count:F1})");
         int result = 0;
