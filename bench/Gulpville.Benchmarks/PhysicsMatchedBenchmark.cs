@@ -37,13 +37,19 @@ public static class PhysicsMatchedBenchmark
 
     public static int Run(string[] args)
     {
+        bool keepProfile = args.Contains("--pgo");
+        args = args.Where(a => a != "--pgo").ToArray();
+        if (!keepProfile && Environment.GetEnvironmentVariable(ProfileSwitch) != "0") return AgainWithoutProfile(args);
         int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 600;
         var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
         if (props.Length == 0) props = [200, 2000, 8000];
+        Console.WriteLine(keepProfile
+            ? "With the runtime's tiers and profile-guided optimisation on: its profile of the library's calls is both worlds' at once"
+            : $"Every method compiled once, fully, without the runtime's tiers and profile ({ProfileSwitch}=0; --pgo keeps them)");
         Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, single-threaded, " +
                           $"at least {steps} timed steps a side and {TimedSeconds:F1} s of them, in blocks of about {BlockMilliseconds} ms taking turns A B B A; " +
                           $"the ratio is the median of the rounds' ratios (quartiles beside it); load {LoadAverage()}");
-        // Both sides' code is run to the runtime's optimised tier first: the first case timed otherwise meets the
+        // Both sides' code is run first: with the runtime's tiers (--pgo) the first case timed otherwise meets the
         // engine's wider frame code still in its first, slower tier (the bare side has less of it to promote).
         for (int round = 0; round < 2; round++)
             foreach (var state in States)
@@ -54,6 +60,30 @@ public static class PhysicsMatchedBenchmark
                 failed |= Case(n, state, steps);
         Console.WriteLine($"  load at the end {LoadAverage()}");
         return failed;
+    }
+
+    const string ProfileSwitch = "DOTNET_TieredCompilation";
+
+    /// <summary>
+    /// Both worlds step in one process, so the runtime's profile of the library's calls (to a shape: its own box on
+    /// the bare side, the engine's collider shape on the other) holds both sides at once, and what it favours when
+    /// it recompiles them differs from run to run: with it, whole runs came out with every case 5–13 % dearer for
+    /// the engine and others 3 % cheaper; without it, none did. A game has one world and one shape class there.
+    /// Started again with every method compiled once, fully, as it is first called, both sides run the same code,
+    /// and no method is recompiled in the middle of the timed steps (a recompiled library method made a kilobyte
+    /// or so of garbage inside a sleeping world's step, once in a long run); <c>--pgo</c> keeps the runtime's tiers
+    /// and profile, to see what they give.
+    /// </summary>
+    static int AgainWithoutProfile(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(PhysicsMatchedBenchmark).Assembly.Location);
+        start.ArgumentList.Add("physics");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment[ProfileSwitch] = "0";
+        using var run = Process.Start(start) ?? throw new InvalidOperationException("the physics run did not start");
+        run.WaitForExit();
+        return run.ExitCode;
     }
 
     /// <summary>How long each side is timed at least: a step of a field asleep takes some 20 µs, and a few hundred of
