@@ -20,8 +20,8 @@ namespace Gulpville.Benchmarks;
 /// from the bare world), outside the timed step on both sides. Each case prints the median step of
 /// each side, their ratio, the awake and fallen counts of both sides at the end (the check that both did the same
 /// work) and the bytes each side allocated per step.
-/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when an engine step allocated
-/// anything or a ratio passed <see cref="RatioLimit"/>.
+/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...] [--pgo]</c>; exits non-zero when an engine step
+/// allocated anything or the median of a case's ratios over the processes passed <see cref="RatioLimit"/>.
 /// </summary>
 public static class PhysicsMatchedBenchmark
 {
@@ -38,8 +38,8 @@ public static class PhysicsMatchedBenchmark
     public static int Run(string[] args)
     {
         bool keepProfile = args.Contains("--pgo");
+        if (Environment.GetEnvironmentVariable(ChildSwitch) != "1") return InProcesses(args, keepProfile);
         args = args.Where(a => a != "--pgo").ToArray();
-        if (!keepProfile && Environment.GetEnvironmentVariable(ProfileSwitch) != "0") return AgainWithoutProfile(args);
         int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 600;
         var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
         if (props.Length == 0) props = [200, 2000, 8000];
@@ -62,29 +62,76 @@ public static class PhysicsMatchedBenchmark
         return failed;
     }
 
-    const string ProfileSwitch = "DOTNET_TieredCompilation";
+    const string ProfileSwitch = "DOTNET_TieredCompilation", ChildSwitch = "GULPVILLE_PHYSICS_RUN";
+
+    /// <summary>Processes the cases are run in, each after the other; a case's ratio is the median of theirs.</summary>
+    const int Processes = 3;
 
     /// <summary>
     /// Both worlds step in one process, so the runtime's profile of the library's calls (to a shape: its own box on
     /// the bare side, the engine's collider shape on the other) holds both sides at once, and what it favours when
     /// it recompiles them differs from run to run: with it, whole runs came out with every case 5–13 % dearer for
-    /// the engine and others 3 % cheaper; without it, none did. A game has one world and one shape class there.
+    /// the engine and others 3 % cheaper. A game has one world and one shape class there.
     /// Started again with every method compiled once, fully, as it is first called, both sides run the same code,
     /// and no method is recompiled in the middle of the timed steps (a recompiled library method made a kilobyte
     /// or so of garbage inside a sleeping world's step, once in a long run); <c>--pgo</c> keeps the runtime's tiers
     /// and profile, to see what they give.
+    /// A process can still be off as a whole: in two of five, every sleeping field's step on one side (once the
+    /// engine's, once the bare one's) took some 9 µs more than in the others, the same in every case of that process
+    /// (each case's worlds take the memory the last case's left). So the cases run in <see cref="Processes"/>
+    /// processes one after another, and each case's verdict is the median of their ratios.
     /// </summary>
-    static int AgainWithoutProfile(string[] args)
+    static int InProcesses(string[] args, bool keepProfile)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(PhysicsMatchedBenchmark).Assembly.Location);
-        start.ArgumentList.Add("physics");
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment[ProfileSwitch] = "0";
-        using var run = Process.Start(start) ?? throw new InvalidOperationException("the physics run did not start");
-        run.WaitForExit();
-        return run.ExitCode;
+        var ratios = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        int failed = 0;
+        for (int run = 1; run <= Processes; run++)
+        {
+            Console.WriteLine($"Process {run} of {Processes}:");
+            var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(PhysicsMatchedBenchmark).Assembly.Location);
+            start.ArgumentList.Add("physics");
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.Environment[ChildSwitch] = "1";
+            if (!keepProfile) start.Environment[ProfileSwitch] = "0";
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("the physics run did not start");
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                // "# props state ratio": the child's ratios for the verdict, in the invariant culture.
+                if (!line.StartsWith(ResultMark, StringComparison.Ordinal))
+                {
+                    Console.WriteLine(line);
+                    continue;
+                }
+                var parts = line[ResultMark.Length..].Split(' ');
+                string key = $"{parts[0],5} props, {parts[1],-8}";
+                if (!ratios.TryGetValue(key, out var list))
+                {
+                    ratios[key] = list = new List<double>();
+                    order.Add(key);
+                }
+                list.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            child.WaitForExit();
+            // The children judge allocation; the ratio is judged here, over all of them.
+            failed |= child.ExitCode & ~1;
+        }
+        Console.WriteLine($"Each case's ratio over the {Processes} processes (their median is the verdict, bar {RatioLimit:F2}):");
+        foreach (var key in order)
+        {
+            var list = ratios[key];
+            list.Sort();
+            double median = list[list.Count / 2];
+            Console.WriteLine($"  {key} {median:F2}  ({string.Join(", ", list.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})");
+            if (median <= RatioLimit) continue;
+            Console.Error.WriteLine($"FAILED: the engine's step took {median:F2} times bare Jitter2's ({key.Trim()}), the median of {Processes} processes; the bar is {RatioLimit}");
+            failed |= 1;
+        }
+        return failed;
     }
+
+    const string ResultMark = "# ";
 
     /// <summary>How long each side is timed at least: a step of a field asleep takes some 20 µs, and a few hundred of
     /// them are a few milliseconds of timing, which one preempted slice on a busy machine tips by a tenth.</summary>
@@ -192,9 +239,10 @@ public static class PhysicsMatchedBenchmark
                                     $"(at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
             result = 2;
         }
+        Console.WriteLine(FormattableString.Invariant($"{ResultMark}{props} {state} {ratio:F4}"));
         if (ratio > RatioLimit)
         {
-            Console.Error.WriteLine($"FAILED: the engine's step took {ratio:F2} times bare Jitter2's ({props} props, {state}); the bar is {RatioLimit}");
+            Console.WriteLine($"    over the bar of {RatioLimit:F2} in this process");
             result |= 1;
         }
         return result;
