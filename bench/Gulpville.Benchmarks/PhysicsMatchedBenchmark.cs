@@ -73,9 +73,10 @@ public static class PhysicsMatchedBenchmark
     /// it recompiles them differs from run to run: with it, whole runs came out with every case 5–13 % dearer for
     /// the engine and others 3 % cheaper. A game has one world and one shape class there.
     /// Started again with every method compiled once, fully, as it is first called, both sides run the same code,
-    /// and no method is recompiled in the middle of the timed steps (a recompiled library method made a kilobyte
-    /// or so of garbage inside a sleeping world's step, once in a long run); <c>--pgo</c> keeps the runtime's tiers
-    /// and profile, to see what they give.
+    /// and no method is recompiled in the middle of the timed steps (with the tiers on, a sleeping world's step made
+    /// a kilobyte or so of garbage inside the library once in a long run; with them off that was not seen, while a
+    /// step under the opening still did so once in twenty processes); <c>--pgo</c> keeps the runtime's tiers and
+    /// profile, to see what they give.
     /// A process can still be off as a whole: in two of five, every sleeping field's step on one side (once the
     /// engine's, once the bare one's) took some 9 µs more than in the others, the same in every case of that process
     /// (each case's worlds take the memory the last case's left). So the cases run in <see cref="Processes"/>
@@ -232,9 +233,8 @@ public static class PhysicsMatchedBenchmark
         // grow as they fill); the engine gives those room at load, so none of its steps may allocate.
         if (engineMax > 0)
         {
-            // Which side of the step they fell on: a few kilobytes inside the simulation's own step, once in a long
-            // run and not again, have been seen with the runtime's tiered compilation on (a run started with
-            // DOTNET_TieredCompilation=0 tells a method's promotion apart from garbage); the rest is the engine's.
+            // Which side of the step they fell on: a kilobyte or two inside the simulation's own step, once in a long
+            // run, has been seen (under the opening even with every method compiled once); the rest is the engine's.
             Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps, {engineInsideBytes} B of them inside the simulation's own step " +
                                     $"(at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
             result = 2;
