@@ -20,8 +20,8 @@ namespace Gulpville.Benchmarks;
 /// from the bare world), outside the timed step on both sides. Each case prints the median step of
 /// each side, their ratio, the awake and fallen counts of both sides at the end (the check that both did the same
 /// work) and the bytes each side allocated per step.
-/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...]</c>; exits non-zero when an engine step allocated
-/// anything or a ratio passed <see cref="RatioLimit"/>.
+/// <c>dotnet Gulpville.Benchmarks.dll physics [steps] [props...] [--pgo]</c>; exits non-zero when an engine step
+/// allocated anything or the median of a case's ratios over the processes passed <see cref="RatioLimit"/>.
 /// </summary>
 public static class PhysicsMatchedBenchmark
 {
@@ -37,11 +37,19 @@ public static class PhysicsMatchedBenchmark
 
     public static int Run(string[] args)
     {
+        bool keepProfile = args.Contains("--pgo");
+        if (Environment.GetEnvironmentVariable(ChildSwitch) != "1") return InProcesses(args, keepProfile);
+        args = args.Where(a => a != "--pgo").ToArray();
         int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 600;
         var props = args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).Where(n => n > 0).ToArray();
         if (props.Length == 0) props = [200, 2000, 8000];
-        Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, {steps} timed steps each, single-threaded");
-        // Both sides' code is run to the runtime's optimised tier first: the first case timed otherwise meets the
+        Console.WriteLine(keepProfile
+            ? "With the runtime's tiers and profile-guided optimisation on: its profile of the library's calls is both worlds' at once"
+            : $"Every method compiled once, fully, without the runtime's tiers and profile ({ProfileSwitch}=0; --pgo keeps them)");
+        Console.WriteLine($"Physics: engine frame (one step and the frame's updates) against bare Jitter2 doing the same work, single-threaded, " +
+                          $"at least {steps} timed steps a side and {TimedSeconds:F1} s of them, in blocks of about {BlockMilliseconds} ms taking turns A B B A; " +
+                          $"the ratio is the median of the rounds' ratios (quartiles beside it); load {LoadAverage()}");
+        // Both sides' code is run first: with the runtime's tiers (--pgo) the first case timed otherwise meets the
         // engine's wider frame code still in its first, slower tier (the bare side has less of it to promote).
         for (int round = 0; round < 2; round++)
             foreach (var state in States)
@@ -50,10 +58,93 @@ public static class PhysicsMatchedBenchmark
         foreach (int n in props)
             foreach (var state in States)
                 failed |= Case(n, state, steps);
+        Console.WriteLine($"  load at the end {LoadAverage()}");
         return failed;
     }
 
-    static int Case(int props, string state, int steps, bool report = true)
+    const string ProfileSwitch = "DOTNET_TieredCompilation", ChildSwitch = "GULPVILLE_PHYSICS_RUN";
+
+    /// <summary>Processes the cases are run in, each after the other; a case's ratio is the median of theirs.</summary>
+    const int Processes = 3;
+
+    /// <summary>
+    /// Both worlds step in one process, so the runtime's profile of the library's calls (to a shape: its own box on
+    /// the bare side, the engine's collider shape on the other) holds both sides at once, and what it favours when
+    /// it recompiles them differs from run to run: with it, whole runs came out with every case 5–13 % dearer for
+    /// the engine and others 3 % cheaper. A game has one world and one shape class there.
+    /// Started again with every method compiled once, fully, as it is first called, both sides run the same code,
+    /// and no method is recompiled in the middle of the timed steps (with the tiers on, a sleeping world's step made
+    /// a kilobyte or so of garbage inside the library once in a long run; with them off that was not seen, while a
+    /// step under the opening still did so once in twenty processes); <c>--pgo</c> keeps the runtime's tiers and
+    /// profile, to see what they give.
+    /// A process can still be off as a whole: in two of five, every sleeping field's step on one side (once the
+    /// engine's, once the bare one's) took some 9 µs more than in the others, the same in every case of that process
+    /// (each case's worlds take the memory the last case's left). So the cases run in <see cref="Processes"/>
+    /// processes one after another, and each case's verdict is the median of their ratios.
+    /// </summary>
+    static int InProcesses(string[] args, bool keepProfile)
+    {
+        var ratios = new Dictionary<string, List<double>>();
+        var order = new List<string>();
+        int failed = 0;
+        for (int run = 1; run <= Processes; run++)
+        {
+            Console.WriteLine($"Process {run} of {Processes}:");
+            var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(PhysicsMatchedBenchmark).Assembly.Location);
+            start.ArgumentList.Add("physics");
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.Environment[ChildSwitch] = "1";
+            if (!keepProfile) start.Environment[ProfileSwitch] = "0";
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("the physics run did not start");
+            while (child.StandardOutput.ReadLine() is { } line)
+            {
+                // "# props state ratio": the child's ratios for the verdict, in the invariant culture.
+                if (!line.StartsWith(ResultMark, StringComparison.Ordinal))
+                {
+                    Console.WriteLine(line);
+                    continue;
+                }
+                var parts = line[ResultMark.Length..].Split(' ');
+                string key = $"{parts[0],5} props, {parts[1],-8}";
+                if (!ratios.TryGetValue(key, out var list))
+                {
+                    ratios[key] = list = new List<double>();
+                    order.Add(key);
+                }
+                list.Add(double.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            }
+            child.WaitForExit();
+            // The children judge allocation; the ratio is judged here, over all of them.
+            failed |= child.ExitCode & ~1;
+        }
+        Console.WriteLine($"Each case's ratio over the {Processes} processes (their median is the verdict, bar {RatioLimit:F2}):");
+        foreach (var key in order)
+        {
+            var list = ratios[key];
+            list.Sort();
+            double median = list[list.Count / 2];
+            Console.WriteLine($"  {key} {median:F2}  ({string.Join(", ", list.Select(r => r.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))})");
+            if (median <= RatioLimit) continue;
+            Console.Error.WriteLine($"FAILED: the engine's step took {median:F2} times bare Jitter2's ({key.Trim()}), the median of {Processes} processes; the bar is {RatioLimit}");
+            failed |= 1;
+        }
+        return failed;
+    }
+
+    const string ResultMark = "# ";
+
+    /// <summary>How long each side is timed at least: a step of a field asleep takes some 20 µs, and a few hundred of
+    /// them are a few milliseconds of timing, which one preempted slice on a busy machine tips by a tenth.</summary>
+    const double TimedSeconds = 1.5;
+    /// <summary>How long a block of one side's steps lasts before the other side takes its turn: short, so a change
+    /// of the machine's load falls on both sides alike, and long enough that the first step of a block, meeting caches
+    /// the other side filled, is a small part of it.</summary>
+    const double BlockMilliseconds = 4;
+    /// <summary>Block pairs at least (two to a round), so the median of the rounds' ratios is a steady figure.</summary>
+    const int MinPairs = 80;
+
+    static int Case(int props, string state, int minSteps, bool report = true)
     {
         using var engine = new EngineField(props, state);
         using var bare = new BareField(props, state);
@@ -62,57 +153,120 @@ public static class PhysicsMatchedBenchmark
         bool opening = state == "opening";
         for (int i = 0; i < 60; i++) { engine.Step(opening); engine.HideFallen(); bare.Step(opening); bare.RemoveFallen(); }
 
-        var engineTimes = new List<double>(steps);
-        var bareTimes = new List<double>(steps);
-        long engineMax = 0, engineBytes = 0, bareMax = 0, bareBytes = 0;
-        const int block = 20;
-        for (int done = 0; done < steps; done += block)
+        // A step's cost sets the block's length and how many blocks make the timed seconds. The opening walks a path
+        // over the field once, and a field swept bare measures nothing, so it takes no more steps than the path has
+        // left.
+        double probe = ProbeMilliseconds(engine, bare, opening);
+        int block = Math.Clamp((int)(BlockMilliseconds / probe), 1, 1000);
+        int steps = report ? Math.Max(minSteps, (int)(TimedSeconds * 1000 / probe)) : minSteps;
+        steps = Math.Max(steps, MinPairs * block);
+        if (opening) steps = Math.Min(steps, engine.PathStepsLeft);
+        int pairs = Math.Max(2, steps / block / 2 * 2);
+
+        var engineTimes = new List<double>(pairs * block);
+        var engineInside = new List<double>(pairs * block);
+        var bareTimes = new List<double>(pairs * block);
+        var engineBlock = new List<double>(block);
+        var bareBlock = new List<double>(block);
+        var ratios = new List<double>(pairs);
+        long engineMax = 0, engineBytes = 0, engineInsideBytes = 0, bareMax = 0, bareBytes = 0;
+        void EngineBlock()
         {
+            engineBlock.Clear();
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 engine.Step(opening);
-                engineTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engineBlock.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                engineInside.Add(engine.InsideMilliseconds);
+                engineInsideBytes += engine.InsideBytes;
                 engine.HideFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 engineBytes += bytes;
                 engineMax = Math.Max(engineMax, bytes);
             }
+            engineTimes.AddRange(engineBlock);
+        }
+        void BareBlock()
+        {
+            bareBlock.Clear();
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 long start = Stopwatch.GetTimestamp();
                 bare.Step(opening);
-                bareTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                bareBlock.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 bare.RemoveFallen();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 bareBytes += bytes;
                 bareMax = Math.Max(bareMax, bytes);
             }
+            bareTimes.AddRange(bareBlock);
+        }
+        // Rounds of A B B A: each side runs once right after the other has filled the caches and once after itself,
+        // and a drift of the load within a round falls on both. A round's ratio weighs both of each side's blocks
+        // (a pair alone would set one side's cold block against the other's warm one).
+        double engineRound = 0, bareRound = 0;
+        for (int pair = 0; pair < pairs; pair++)
+        {
+            if (pair % 2 == 0) { EngineBlock(); BareBlock(); }
+            else { BareBlock(); EngineBlock(); }
+            engineRound += WindowFrameBenchmark.Median(engineBlock);
+            bareRound += WindowFrameBenchmark.Median(bareBlock);
+            if (pair % 2 == 0) continue;
+            ratios.Add(engineRound / bareRound);
+            engineRound = bareRound = 0;
         }
         if (!report) return 0;
         double me = WindowFrameBenchmark.Median(engineTimes), mb = WindowFrameBenchmark.Median(bareTimes);
-        double ratio = me / mb;
+        ratios.Sort();
+        double ratio = ratios[ratios.Count / 2], low = ratios[ratios.Count / 4], high = ratios[ratios.Count * 3 / 4];
         var (engineAwake, engineFallen) = engine.Counts();
         var (bareAwake, bareFallen) = bare.Counts();
-        Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2}; " +
-                          $"awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+        Console.WriteLine($"  {props,5} props, {state,-8} engine {me,8:F3} ms, bare {mb,8:F3} ms, ratio {ratio:F2} (quartiles {low:F2}–{high:F2}, " +
+                          $"{pairs / 2} rounds of A B B A, blocks of {block} steps); awake {engineAwake}/{bareAwake}, fallen {engineFallen}/{bareFallen} (engine/bare); " +
+                          $"inside the simulation's step: engine {WindowFrameBenchmark.Median(engineInside):F3} ms; " +
                           $"allocated per step: engine max {engineMax} B (mean {engineBytes / (double)engineTimes.Count:F1}), bare max {bareMax} B (mean {bareBytes / (double)bareTimes.Count:F1})");
         int result = 0;
         // Bare Jitter2 allocates now and then as fallen boxes leave it (its pools of islands, pairs and tree nodes
         // grow as they fill); the engine gives those room at load, so none of its steps may allocate.
         if (engineMax > 0)
         {
-            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps (at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
+            // Which side of the step they fell on: a kilobyte or two inside the simulation's own step, once in a long
+            // run, has been seen (under the opening even with every method compiled once); the rest is the engine's.
+            Console.Error.WriteLine($"FAILED: the engine allocated {engineBytes} B in its steps, {engineInsideBytes} B of them inside the simulation's own step " +
+                                    $"(at most {engineMax} B in one; bare Jitter2 {bareBytes} B) ({props} props, {state})");
             result = 2;
         }
+        Console.WriteLine(FormattableString.Invariant($"{ResultMark}{props} {state} {ratio:F4}"));
         if (ratio > RatioLimit)
         {
-            Console.Error.WriteLine($"FAILED: the engine's step took {ratio:F2} times bare Jitter2's ({props} props, {state}); the bar is {RatioLimit}");
+            Console.WriteLine($"    over the bar of {RatioLimit:F2} in this process");
             result |= 1;
         }
         return result;
+    }
+
+    /// <summary>The dearer side's step in ms over a few untimed steps (they count as warm-up).</summary>
+    static double ProbeMilliseconds(EngineField engine, BareField bare, bool opening)
+    {
+        const int probes = 5;
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < probes; i++) { engine.Step(opening); engine.HideFallen(); }
+        double e = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < probes; i++) { bare.Step(opening); bare.RemoveFallen(); }
+        double b = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return Math.Max(1e-3, Math.Max(e, b) / probes);
+    }
+
+    /// <summary>The machine's load over the last minute, as the system reports it (others share this machine).</summary>
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     static IEnumerable<Vector3> Places(int props)
@@ -133,10 +287,14 @@ public static class PhysicsMatchedBenchmark
         readonly int _side = Side(props);
         int _step;
 
+        int PerRow => (int)(_side * Spacing / OpeningSpeed);
+
+        /// <summary>Steps until the path has crossed every row once.</summary>
+        public int StepsLeft => Math.Max(0, _side * PerRow - _step);
+
         public Vector3 Next()
         {
-            float rowLength = _side * Spacing;
-            int perRow = (int)(rowLength / OpeningSpeed);
+            int perRow = PerRow;
             int row = _step / perRow % _side, along = _step % perRow;
             _step++;
             float x = -_side / 2f * Spacing + along * OpeningSpeed;
@@ -180,6 +338,11 @@ public static class PhysicsMatchedBenchmark
             _falling = new(props);
             _hidden = new(props);
         }
+
+        public int PathStepsLeft => _path.StepsLeft;
+
+        public double InsideMilliseconds => Stopwatch.GetElapsedTime(0, _world.LastSimulationTicks).TotalMilliseconds;
+        public long InsideBytes => _world.LastSimulationBytes;
 
         public void Step(bool opening)
         {

@@ -52,7 +52,7 @@ public static class Program
         ("steady [frames] [--trace] [--stacks] [--boosters]", "bytes per frame of steady play of Level_046 on every thread, headless (exits 2 when one allocated)"),
         ("weekly-level [frames]", "as steady, with the weekly challenge's objects swallowed"),
         ("rest [frames]", "Level_046 at rest, headless: bytes per frame and where a frame's time goes"),
-        ("physics [steps] [props...]", "the engine's physics step against bare Jitter2 doing the same work"),
+        ("physics [steps] [props...] [--pgo]", "the engine's physics step against bare Jitter2 doing the same work"),
         ("startup [runs] [--compare DLL]...", "process start to the first frame and to home, against a bare Raylib window (under xvfb-run)"),
         ("first-play [later seconds] [--window]", "the first 30 s of play of Level_046 in a fresh process against later play"),
         ("meta [frames] [--window] [--home] [--meshes [--trace-meshes]] [--openings [NAMES]] [--snapshots DIR] [--stacks] [--trace-opening]", "the meta layer's screens at rest and while they open; in a window each against its bare Raylib replay; --meshes builds headless what the window draws (--trace-meshes names each mesh of 2 KB or more built), --openings fails a first frame of 64 KB or more (of every screen, or of those named, comma-separated)"),

@@ -57,4 +57,44 @@ public class TransformTests
         Assert.Equal(["c", "a", "b"], p.Children.Select(c => c.GameObject.Name));
         Assert.Equal(2, p.Find("b")!.GetSiblingIndex());
     }
+
+    sealed class Follower(List<string> told, string name) : ITransformFollower
+    {
+        public void TransformMoved() => told.Add(name);
+    }
+
+    [Fact]
+    public void Followers_are_told_in_the_order_they_came_also_after_the_first_leaves()
+    {
+        using var game = new TestGame();
+        var t = new GameObject("t").Transform;
+        var child = new GameObject("child").Transform;
+        child.SetParent(t, worldPositionStays: false);
+        var told = new List<string>();
+        Follower a = new(told, "a"), b = new(told, "b"), c = new(told, "c"), d = new(told, "child");
+        t.Follow(a);
+        t.Follow(b);
+        t.Follow(c);
+        child.Follow(d);
+        t.Position = Vector3.One;
+        Assert.Equal(["a", "b", "c", "child"], told);
+
+        told.Clear();
+        t.Unfollow(a);
+        t.Position = Vector3.Zero;
+        Assert.Equal(["b", "c", "child"], told);
+
+        told.Clear();
+        t.Unfollow(c);
+        t.Follow(a);
+        t.Unfollow(b);
+        t.Unfollow(b); // one not following leaves nothing else behind
+        t.Position = Vector3.One;
+        Assert.Equal(["a", "child"], told);
+
+        told.Clear();
+        t.Unfollow(a);
+        t.Position = Vector3.Zero;
+        Assert.Equal(["child"], told);
+    }
 }

@@ -25,8 +25,12 @@ public sealed class Transform
     /// <summary>Bumped whenever this transform or a parent moves; renderers and physics compare it to skip work.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Told when this transform moves (physics bodies, UI rectangles), so each reads in only what moved.</summary>
-    internal List<ITransformFollower>? Followers;
+    /// <summary>Told when this transform moves (physics bodies, UI rectangles), so each reads in only what moved.
+    /// Nearly every transform has one at most (a prop's body, a panel's rectangle), kept here; a second and later
+    /// ones wait in <see cref="_moreFollowers"/>. A step of thousands of awake props writes every one of their
+    /// poses, and a list to reach would be two more objects to fetch per prop.</summary>
+    ITransformFollower? _follower;
+    List<ITransformFollower>? _moreFollowers;
 
     /// <summary>Raised after a change of parent.</summary>
     public event Action<Transform>? ParentChanged;
@@ -257,18 +261,36 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void Follow(ITransformFollower f) => (Followers ??= new List<ITransformFollower>(1)).Add(f);
+    internal void Follow(ITransformFollower f)
+    {
+        if (_follower is null) _follower = f;
+        else (_moreFollowers ??= new List<ITransformFollower>(1)).Add(f);
+    }
 
-    /// <summary>Makes the followers' list now, for a copy whose follower joins only when it is first switched on in play.</summary>
-    internal void ReserveFollower() => Followers ??= new List<ITransformFollower>(1);
-    internal void Unfollow(ITransformFollower f) => Followers?.Remove(f);
+    internal void Unfollow(ITransformFollower f)
+    {
+        if (!ReferenceEquals(_follower, f))
+        {
+            _moreFollowers?.Remove(f);
+            return;
+        }
+        // The next one takes the first place, so followers are told in the order they came.
+        _follower = null;
+        if (_moreFollowers is not { Count: > 0 } more) return;
+        _follower = more[0];
+        more.RemoveAt(0);
+    }
 
     void MarkDirty()
     {
         _worldDirty = true;
         Version++;
-        if (Followers is { } followers)
-            for (int i = 0; i < followers.Count; i++) followers[i].TransformMoved();
+        if (_follower is { } follower)
+        {
+            follower.TransformMoved();
+            if (_moreFollowers is { } more)
+                for (int i = 0; i < more.Count; i++) more[i].TransformMoved();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

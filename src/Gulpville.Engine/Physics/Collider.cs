@@ -16,6 +16,12 @@ public abstract class Collider : Component
     PhysicsMaterial? _material;
     ColliderShape? _shape;
 
+    // Where its shape sits in its body's frame (see ColliderShape.Offset), kept here rather than on the shape: a step
+    // reads every awake shape, and what only reading in a moved transform needs would spread them further apart.
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeRotation = Quaternion.Identity;
+    internal Vector3 ShapeScale = Vector3.One;
+
     // A copy made by Instantiate carries the original's fields; a shape only counts for the collider it was made for.
     internal ColliderShape? Shape
     {

@@ -22,7 +22,14 @@ internal sealed class ColliderShape : RigidBodyShape
         _inner = primitive;
         Layer = collider.GameObject.Layer;
         IsTrigger = collider.IsTrigger;
+        Offset = Vector3.Zero;
+        LocalRotation = Quaternion.Identity;
+        Scale = Vector3.One;
     }
+
+    // The half size first among the fields of several words: the runtime lays those out in the order they are
+    // written, after the single words, so the step's box answers read the lines its other answers already fetched.
+    JVector _halfSize;
 
     public readonly Collider Collider;
     public readonly PhysicsBody Body;
@@ -32,10 +39,11 @@ internal sealed class ColliderShape : RigidBodyShape
     public int SyncedVersion = -1;
     public bool SizeDirty;
 
-    /// <summary>Where the collider sits in the body's frame before the body is centred on its mass.</summary>
-    public Vector3 Offset;
-    public Quaternion LocalRotation = Quaternion.Identity;
-    public Vector3 Scale = Vector3.One;
+    /// <summary>Where the collider sits in the body's frame before the body is centred on its mass. Read and written
+    /// only when a transform or the collider changed, so kept on the collider, out of the step's way.</summary>
+    public Vector3 Offset { get => Collider.ShapeOffset; set => Collider.ShapeOffset = value; }
+    public Quaternion LocalRotation { get => Collider.ShapeRotation; set => Collider.ShapeRotation = value; }
+    public Vector3 Scale { get => Collider.ShapeScale; set => Collider.ShapeScale = value; }
 
     /// <summary>True when the primitive needs a placement of its own (offset or turned).</summary>
     public static bool NeedsPlacement(Vector3 translation, Quaternion rotation) =>
@@ -48,7 +56,6 @@ internal sealed class ColliderShape : RigidBodyShape
     /// every resize.
     /// </summary>
     Direct _direct;
-    JVector _halfSize;
     float _radius;
 
     enum Direct : byte { HandedOn, Box, Ball }

@@ -11,17 +11,24 @@ namespace Gulpville.Engine;
 /// </summary>
 internal sealed class PhysicsBody : ITransformFollower
 {
+    /// <summary>The body and its simulation body alone; it takes part once <see cref="Join"/> has run. A level's
+    /// bodies are all made before any joins, so what joining makes (room for contacts, the event's handler) does not
+    /// lie between them.</summary>
     public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner)
     {
         World = world;
         Root = root;
         Owner = owner;
         Body = world.Simulation.CreateRigidBody();
-        PhysicsWorld.ReserveRoom(Body);
         Body.Tag = this;
+    }
+
+    public void Join()
+    {
+        PhysicsWorld.ReserveRoom(Body);
         Body.BeginCollide += OnBeginCollide;
-        Follow(root);
-        world.QueueSync(this);
+        Follow(Root);
+        World.QueueSync(this);
     }
 
     public readonly PhysicsWorld World;

@@ -186,24 +186,29 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             // Every one leaves the queue first, so a look at another's body while one is made finds no queue to walk.
             for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].JoiningWorld = null;
+            // The bodies first, side by side, as the step walks them; then each joins.
             for (int i = 0; i < _pendingBodies.Count; i++)
             {
                 var rb = _pendingBodies[i];
-                if (!rb.IsDestroyed && rb.IsActiveAndEnabled) MakeBody(rb);
+                if (!rb.IsDestroyed && rb.IsActiveAndEnabled && rb.Body is null) _madeBodies.Add(new PhysicsBody(this, rb.Transform, rb));
             }
+            for (int i = 0; i < _madeBodies.Count; i++) MakeBody(_madeBodies[i]);
         }
         finally
         {
             _pendingBodies.Clear();
             _pendingBodySet.Clear();
+            _madeBodies.Clear();
             _makingBodies = false;
         }
     }
 
-    void MakeBody(Rigidbody rb)
+    readonly List<PhysicsBody> _madeBodies = new();
+
+    void MakeBody(PhysicsBody body)
     {
-        if (rb.Body is not null) return;
-        var body = new PhysicsBody(this, rb.Transform, rb);
+        var rb = body.Owner!;
+        body.Join();
         rb.Body = body;
         body.Index = _bodies.Count;
         _bodies.Add(body);
@@ -297,13 +302,34 @@ public sealed partial class PhysicsWorld : IFrameSystem
                 Detach(s);
                 if (s.Body.Owner is null) RemoveEmptyBody(s.Body);
             }
-            var body = target?.Body ?? NewStaticBody(c);
-            Attach(c, body);
+            _joining.Add((c, target?.Body ?? NewStaticBody(c)));
         }
         _pending.Clear();
         _pendingSet.Clear();
+        // The shapes the step asks every awake body for are made together, with their primitives (which a box or a
+        // ball never hands on to) before them rather than between them.
+        try
+        {
+            for (int i = 0; i < _joining.Count; i++) _primitives.Add(_joining[i].Collider.CreatePrimitive(_joining[i].Collider.Transform.LossyScale));
+            for (int i = 0; i < _joining.Count; i++)
+            {
+                var (c, body) = _joining[i];
+                _made.Add(new ColliderShape(c, _primitives[i], body) { Opening = c.GetComponent<FloorOpening>(), Scale = c.Transform.LossyScale });
+            }
+            for (int i = 0; i < _made.Count; i++) Attach(_made[i]);
+        }
+        finally
+        {
+            _joining.Clear();
+            _primitives.Clear();
+            _made.Clear();
+        }
         ReserveContacts();
     }
+
+    readonly List<(Collider Collider, PhysicsBody Body)> _joining = new();
+    readonly List<RigidBodyShape> _primitives = new();
+    readonly List<ColliderShape> _made = new();
 
     int _reservedContacts;
 
@@ -345,20 +371,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
     PhysicsBody NewStaticBody(Collider c)
     {
         var body = new PhysicsBody(this, c.Transform, null);
+        body.Join();
         body.Index = _bodies.Count;
         _bodies.Add(body);
         body.ApplySettings();
         return body;
     }
 
-    void Attach(Collider c, PhysicsBody body)
+    void Attach(ColliderShape shape)
     {
-        var primitive = c.CreatePrimitive(c.Transform.LossyScale);
-        var shape = new ColliderShape(c, primitive, body)
-        {
-            Opening = c.GetComponent<FloorOpening>(),
-            Scale = c.Transform.LossyScale,
-        };
+        var c = shape.Collider;
+        var body = shape.Body;
         c.Shape = shape;
         c.GameObject.LayerChanged += _onLayerChanged;
         body.Shapes.Add(shape);

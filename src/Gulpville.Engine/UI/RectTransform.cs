@@ -227,10 +227,6 @@ public sealed class RectTransform : Component, ITransformFollower
         Transform.Follow(this);
     }
 
-    // A copy made ahead and kept switched off (a pooled icon) wakes on its first use in play: what its waking
-    // joins is made now, with the copy.
-    protected override void OnCloned(CloneMap map) => Transform.ReserveFollower();
-
     // A tween, the game or a new parent moved the transform: the next layout takes the move into the anchored
     // position. Turning or scaling it (a pulse running every frame), or moving a parent, places nothing the layout
     // places: only a changed local position or a new parent asks for a pass.
