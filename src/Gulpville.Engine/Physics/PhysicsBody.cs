@@ -37,6 +37,8 @@ internal sealed class PhysicsBody : ITransformFollower
     public bool GeometryDirty = true;
     public bool SurfaceDirty = true;
     public bool Removed;
+    /// <summary>Out of the game's world but kept, inert, in the simulation for its switched-off component.</summary>
+    public bool Parked;
     public int Index; // place in the world's list of bodies
     public long PushedAt = -1; // the step whose move target already wrote this body's pose
 
