@@ -29,6 +29,12 @@ public abstract class Collider : Component
         set => _shape = value;
     }
 
+    /// <summary>
+    /// The shape this collider had on a body now switched off, kept to rejoin that body when both are switched on
+    /// again; dropped when the collider's trigger flag or kind of shape changes.
+    /// </summary>
+    internal ColliderShape? ParkedShape;
+
     /// <summary>A trigger reports who enters and leaves it and holds nothing up.</summary>
     public bool IsTrigger
     {

@@ -23,8 +23,13 @@ internal sealed class PhysicsBody : ITransformFollower
         Body.Tag = this;
     }
 
+    bool _joined;
+
+    /// <summary>Once a body: one kept while its component was switched off has joined already and only follows again.</summary>
     public void Join()
     {
+        if (_joined) return;
+        _joined = true;
         PhysicsWorld.ReserveRoom(Body);
         Body.BeginCollide += OnBeginCollide;
         Follow(Root);
@@ -44,6 +49,8 @@ internal sealed class PhysicsBody : ITransformFollower
     public bool GeometryDirty = true;
     public bool SurfaceDirty = true;
     public bool Removed;
+    /// <summary>Out of the game's world but kept, inert, in the simulation for its switched-off component.</summary>
+    public bool Parked;
     public int Index; // place in the world's list of bodies
     public long PushedAt = -1; // the step whose move target already wrote this body's pose
 

@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
             if (body.MotionType != MotionType.Static) dynamic++;
         }
         foreach (var body in Simulation.RigidBodies)
-            if (body.MotionType == MotionType.Static && body != Simulation.NullBody)
+            // A switched-off body kept static and shapeless meets nothing until it comes back as what it was.
+            if (body.MotionType == MotionType.Static && body != Simulation.NullBody && body.Tag is not PhysicsBody { Parked: true })
                 JitterRoom.Contacts(body).EnsureCapacity(dynamic + ContactsPerBody);
         JitterRoom.IslandOfBody(Simulation).EnsureCapacity(all);
         // A swallowed prop's body leaves the world and hands back its island and its contact pairs; the pools that

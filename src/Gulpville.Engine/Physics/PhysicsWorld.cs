@@ -174,6 +174,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     }
 
     readonly List<Rigidbody> _pendingBodies = new();
+    /// <summary>Shapes made for bodies kept off before they ever joined, that the lists of shapes must have room for.</summary>
+    readonly HashSet<ColliderShape> _shapesAhead = new();
     readonly HashSet<Rigidbody> _pendingBodySet = new();
     bool _makingBodies;
 
@@ -186,13 +188,19 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             // Every one leaves the queue first, so a look at another's body while one is made finds no queue to walk.
             for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].JoiningWorld = null;
-            // The bodies first, side by side, as the step walks them; then each joins.
+            // The bodies first, side by side, as the step walks them; then each joins. A body kept for a component
+            // switched off comes back as it was; one switched off before it ever joined is made now and kept off.
+            bool parked = false;
             for (int i = 0; i < _pendingBodies.Count; i++)
             {
                 var rb = _pendingBodies[i];
-                if (!rb.IsDestroyed && rb.IsActiveAndEnabled && rb.Body is null) _madeBodies.Add(new PhysicsBody(this, rb.Transform, rb));
+                if (rb.IsDestroyed) continue;
+                if (!rb.IsActiveAndEnabled) parked |= MakeParked(rb);
+                else if (rb.Body is null) _madeBodies.Add(TakeParked(rb) ?? new PhysicsBody(this, rb.Transform, rb));
             }
             for (int i = 0; i < _madeBodies.Count; i++) MakeBody(_madeBodies[i]);
+            // No collider joins with a body kept off, so the room its return needs is given now.
+            if (parked) ReserveContacts();
         }
         finally
         {
@@ -230,13 +238,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void RemoveBody(Rigidbody rb)
     {
-        if (_pendingBodySet.Remove(rb))
-        {
-            // Switched off before its body was made: it never joined.
-            _pendingBodies.Remove(rb);
-            rb.JoiningWorld = null;
-            return;
-        }
+        // Switched off before its body was made (a level's extra put away as it is spawned): it stays in the queue
+        // and its body is made with the others, kept off, so switching it on in play costs nothing.
+        if (_pendingBodySet.Contains(rb)) return;
         if (rb.Body is not { } body) return;
         if (body.Type != RigidbodyType.Static) rb.RememberVelocity(body.Body.Velocity, body.Body.AngularVelocity);
         rb.Body = null;
@@ -248,7 +252,115 @@ public sealed partial class PhysicsWorld : IFrameSystem
             MarkPending(s.Collider);
         }
         _detaching.Clear();
-        RemoveEmptyBody(body);
+        // Kept for the component's return: a prop switched off and on again (the basket's, a respawn) makes nothing.
+        if (RemoveEmptyBody(body, park: !rb.IsDestroyed) && body.Parked) Park(rb, body);
+    }
+
+    /// <summary>
+    /// Keeps a body out of the world for <paramref name="rb"/>, with a shape for each collider that joins it when
+    /// switched on (those that had joined it keep theirs; one enabled with the body but not yet joined gets its own).
+    /// </summary>
+    void Park(Rigidbody rb, PhysicsBody body)
+    {
+        rb.ParkedBody = body;
+        int before = _shapesAhead.Count;
+        _detaching.Clear();
+        MakeShapesAhead(rb.GameObject, body, true);
+        // The new shapes go in together and out again while the body is still as the simulation had it, as those of
+        // a body switched off in play had been, so the simulation's own list of them has room for their return.
+        foreach (var s in _detaching) body.Body.AddShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        foreach (var s in _detaching) body.Body.RemoveShape(s, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        _detaching.Clear();
+        int made = _shapesAhead.Count - before;
+        if (made > 0)
+        {
+            body.Shapes.Capacity = Math.Max(body.Shapes.Capacity, body.Shapes.Count + made);
+            _shapesById.EnsureCapacity(_shapesById.Count + _shapesAhead.Count);
+            _triggers.EnsureCapacity(_triggers.Count + _shapesAhead.Count);
+        }
+        MakeInert(body);
+    }
+
+    /// <summary>The component is destroyed: the body it kept while switched off leaves the simulation for good.</summary>
+    internal void ForgetBody(Rigidbody rb)
+    {
+        if (_pendingBodySet.Remove(rb))
+        {
+            _pendingBodies.Remove(rb);
+            rb.JoiningWorld = null;
+        }
+        if (rb.ParkedBody is not { } body) return;
+        rb.ParkedBody = null;
+        if (body.Owner != rb || !body.Parked) return;
+        body.Parked = false;
+        ForgetShapesBelow(rb.GameObject, body);
+        if (!_shutDown) Simulation.Remove(body.Body);
+    }
+
+    /// <summary>
+    /// The body of a component switched off before it joined, made now and kept off, with the shapes of the colliders
+    /// that will join it, so that nothing is made when the object is switched on.
+    /// </summary>
+    bool MakeParked(Rigidbody rb)
+    {
+        if (_shutDown || rb.ParkedBody is { Parked: true } kept && kept.Owner == rb) return false;
+        var body = new PhysicsBody(this, rb.Transform, rb);
+        body.Join();
+        body.Removed = true;
+        body.Unfollow(body.Root);
+        Park(rb, body);
+        return true;
+    }
+
+    void MakeShapesAhead(GameObject go, PhysicsBody body, bool root)
+    {
+        if (!root)
+            foreach (var comp in go.Components)
+                if (comp is Rigidbody { IsDestroyed: false }) return; // what lies below joins that body
+        foreach (var comp in go.Components)
+        {
+            if (comp is not Collider { IsDestroyed: false, Enabled: true } c || c.ParkedShape?.Body == body) continue;
+            var scale = c.Transform.LossyScale;
+            var shape = new ColliderShape(c, c.CreatePrimitive(scale), body) { Scale = scale };
+            // Placed once off its body's centre, so a shape that sits off it makes its placement now, not on return.
+            shape.Place(Vector3.UnitY, Quaternion.Identity);
+            shape.Place(Vector3.Zero, Quaternion.Identity);
+            c.ParkedShape = shape;
+            _shapesAhead.Add(shape);
+            _detaching.Add(shape);
+        }
+        foreach (var child in go.Transform.ChildList)
+            if (child.GameObject.ActiveSelf) MakeShapesAhead(child.GameObject, body, false);
+    }
+
+    void ForgetShapesBelow(GameObject go, PhysicsBody body)
+    {
+        foreach (var comp in go.Components)
+            if (comp is Collider c && c.ParkedShape is { } s && s.Body == body)
+            {
+                c.ParkedShape = null;
+                _shapesAhead.Remove(s);
+            }
+        foreach (var child in go.Transform.ChildList) ForgetShapesBelow(child.GameObject, body);
+    }
+
+    /// <summary>The body <paramref name="rb"/> kept while switched off, back in the world as it was made.</summary>
+    PhysicsBody? TakeParked(Rigidbody rb)
+    {
+        if (rb.ParkedBody is not { } body) return null;
+        rb.ParkedBody = null;
+        // A copy made by Instantiate carries the original's field: only the component the body was made for takes it.
+        if (body.Owner != rb || !body.Parked) return null;
+        body.Parked = false;
+        body.Removed = false;
+        body.SyncedVersion = -1;
+        body.GeometryDirty = true;
+        body.SurfaceDirty = true;
+        body.PushedAt = -1;
+        body.SleepRequest = null;
+        body.Follow(body.Root);
+        QueueSync(body);
+        return body;
     }
 
     void MarkPendingBelow(GameObject go)
@@ -274,8 +386,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>The collider leaves and rejoins, as after a change of trigger flag or shape kind.</summary>
     internal void Reattach(Collider c)
     {
-        if (c.Shape is null && !_pendingSet.Contains(c)) return;
-        RemoveCollider(c);
+        bool attached = c.Shape is not null || _pendingSet.Contains(c);
+        if (attached) RemoveCollider(c);
+        if (c.ParkedShape is { } kept) _shapesAhead.Remove(kept);
+        c.ParkedShape = null; // a kept shape has the old flag or kind
+        if (!attached) return;
         if (c.IsActiveAndEnabled) MarkPending(c);
     }
 
@@ -310,13 +425,21 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // ball never hands on to) before them rather than between them.
         try
         {
-            for (int i = 0; i < _joining.Count; i++) _primitives.Add(_joining[i].Collider.CreatePrimitive(_joining[i].Collider.Transform.LossyScale));
+            // A collider back on the body it was switched off with takes the shape it kept (see Detach).
             for (int i = 0; i < _joining.Count; i++)
             {
                 var (c, body) = _joining[i];
-                _made.Add(new ColliderShape(c, _primitives[i], body) { Opening = c.GetComponent<FloorOpening>(), Scale = c.Transform.LossyScale });
+                var kept = TakeKeptShape(c, body);
+                _made.Add(kept);
+                if (kept is null) _primitives.Add(c.CreatePrimitive(c.Transform.LossyScale));
             }
-            for (int i = 0; i < _made.Count; i++) Attach(_made[i]);
+            for (int i = 0, p = 0; i < _joining.Count; i++)
+            {
+                if (_made[i] is not null) continue;
+                var (c, body) = _joining[i];
+                _made[i] = new ColliderShape(c, _primitives[p++], body) { Opening = c.GetComponent<FloorOpening>(), Scale = c.Transform.LossyScale };
+            }
+            for (int i = 0; i < _made.Count; i++) Attach(_made[i]!);
         }
         finally
         {
@@ -329,7 +452,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     readonly List<(Collider Collider, PhysicsBody Body)> _joining = new();
     readonly List<RigidBodyShape> _primitives = new();
-    readonly List<ColliderShape> _made = new();
+    readonly List<ColliderShape?> _made = new();
 
     int _reservedContacts;
 
@@ -378,6 +501,22 @@ public sealed partial class PhysicsWorld : IFrameSystem
         return body;
     }
 
+    /// <summary>The shape <paramref name="c"/> kept while switched off, when it comes back to that same body.</summary>
+    ColliderShape? TakeKeptShape(Collider c, PhysicsBody body)
+    {
+        var shape = c.ParkedShape;
+        c.ParkedShape = null;
+        if (shape is null) return null;
+        _shapesAhead.Remove(shape);
+        if (shape.Collider != c || shape.Body != body) return null;
+        // Back on the body it was switched off with: sized and placed anew from the transforms.
+        shape.Opening = c.GetComponent<FloorOpening>();
+        shape.Layer = c.GameObject.Layer;
+        shape.SyncedVersion = -1;
+        shape.SizeDirty = true;
+        return shape;
+    }
+
     void Attach(ColliderShape shape)
     {
         var c = shape.Collider;
@@ -404,6 +543,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         var c = s.Collider;
         if (c.Shape == s) c.Shape = null;
+        // Kept to rejoin the same body (see Attach); a static body goes with its last shape, so its shapes are not.
+        if (s.Body.Owner is not null) c.ParkedShape = s;
         c.GameObject.LayerChanged -= _onLayerChanged;
         var body = s.Body;
         if (body.Shapes.Remove(s) && c.Transform != body.Root)
@@ -422,10 +563,14 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
     }
 
-    void RemoveEmptyBody(PhysicsBody body)
+    /// <summary>
+    /// Takes a body out of the game's world; true when it was. With <paramref name="park"/> its simulation body
+    /// stays in the simulation, shapeless and static (nothing to meet, no gravity, never awake), to be taken back.
+    /// </summary>
+    bool RemoveEmptyBody(PhysicsBody body, bool park = false)
     {
-        if (body.Removed) return;
-        if (body.Owner is null ? body.Shapes.Count > 0 : body.Owner.Body == body) return;
+        if (body.Removed) return false;
+        if (body.Owner is null ? body.Shapes.Count > 0 : body.Owner.Body == body) return false;
         body.Removed = true;
         body.Unfollow(body.Root);
         // Swap-remove: swallowing props one by one must not walk the whole list each time.
@@ -433,7 +578,26 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _bodies[at] = _bodies[last];
         _bodies[at].Index = at;
         _bodies.RemoveAt(last);
+        if (park && body.Shapes.Count == 0)
+        {
+            body.Parked = true; // made inert by Park
+            return true;
+        }
         Simulation.Remove(body.Body);
+        return true;
+    }
+
+    static void MakeInert(PhysicsBody body)
+    {
+        var inert = body.Body;
+        if (inert.MotionType != Jitter2.Dynamics.MotionType.Static)
+        {
+            inert.Velocity = Jitter2.LinearMath.JVector.Zero;
+            inert.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            inert.AffectedByGravity = false;
+            inert.MotionType = Jitter2.Dynamics.MotionType.Static;
+        }
+        body.Parked = true;
     }
 
     void OnLayerChanged(GameObject go)
@@ -490,6 +654,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         foreach (var rb in _pendingBodies) rb.JoiningWorld = null;
         _pendingBodies.Clear();
         _pendingBodySet.Clear();
+        _shapesAhead.Clear();
         _shapesById.Clear();
         _triggers.Clear();
         _pairs.Clear();

@@ -37,6 +37,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>The world this body waits to join, until its simulation body is made.</summary>
     internal PhysicsWorld? JoiningWorld;
 
+    /// <summary>
+    /// The body kept, inert and shapeless, while the component is switched off, so switching it on again takes it
+    /// back instead of making a new one; it leaves the simulation for good when the component is destroyed.
+    /// </summary>
+    internal PhysicsBody? ParkedBody;
+
     // Setters only store while the body waits to join (it starts from the stored values), so a level setting up each
     // prop as it is made does not make the bodies one by one among its objects.
     PhysicsBody? Made => _body is { } b && b.Owner == this && !b.Removed ? b : null;
@@ -169,6 +175,7 @@ public sealed partial class Rigidbody : Component
 
     protected override void OnEnable() => PhysicsWorld.Of(GameRuntime.Require()).AddBody(this);
     protected override void OnDisable() => PhysicsWorld.Find(GameRuntime.Current)?.RemoveBody(this);
+    protected override void OnDestroy() => PhysicsWorld.Find(GameRuntime.Current)?.ForgetBody(this);
 
     // What the simulation body is set from.
     internal float DampingLinear(float dt) => Damping(_drag, dt);

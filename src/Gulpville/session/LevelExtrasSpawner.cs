@@ -102,6 +102,5 @@ public sealed class LevelExtrasSpawner
         if (run != _run || _session.isComplete) return;
         basket.Play();
         _session.IsStartAnimCard = false;
-        await Wait.Seconds(2f, token);
     }
 }
