@@ -98,6 +98,9 @@ public sealed class MailClaimTests
         Assert.True(StepUntil(game, () => ok is not null));
         Assert.False(ok);
         MailRun.Current.Layer.OnClickCollectAll();
+        // The claim-all reads the box first and decides when that answer lands: waited for, so a slow answer is not
+        // decided after the season below has started.
+        Assert.True(StepUntil(game, () => FirestoreManager.RequestsInFlight == 0));
         game.Step(30);
         Assert.Equal(2, Box(game, uid).Count);
         Assert.Equal((0, coins), (DoubleCollectMinutes(), GameData.GetCoin()));
