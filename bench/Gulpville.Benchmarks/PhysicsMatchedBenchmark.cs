@@ -364,7 +364,9 @@ public static class PhysicsMatchedBenchmark
         {
             var active = _world.Simulation.RigidBodies.Active;
             for (int i = 0; i < active.Length; i++)
-                if (active[i].Tag is PhysicsBody { Owner: { } rb } && active[i].Position.Y < FallenBelow) _falling.Add(rb);
+                // A box switched off keeps its body, inert (static), which may stand among the active ones until the
+                // next step: only a moving one below the floor has just fallen, as on the bare side.
+                if (active[i].Tag is PhysicsBody { Owner: { } rb } && active[i].MotionType == MotionType.Dynamic && active[i].Position.Y < FallenBelow) _falling.Add(rb);
             foreach (var rb in _falling)
             {
                 rb.GameObject.SetActive(false);
