@@ -95,13 +95,7 @@ public sealed partial class UIRenderPass
                 _vao = Rlgl.LoadVertexArray();
                 Rlgl.EnableVertexArray(_vao);
                 _vbo = Rlgl.LoadVertexBuffer(null, _gpuCapacity * sizeof(GpuVertex), true);
-                int stride = sizeof(GpuVertex);
-                Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
-                Rlgl.EnableVertexAttribute(PositionSlot);
-                Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
-                Rlgl.EnableVertexAttribute(TexCoordSlot);
-                Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
-                Rlgl.EnableVertexAttribute(ColorSlot);
+                DescribeVertices();
                 Rlgl.DisableVertexArray();
             }
             if (end > start) Rlgl.UpdateVertexBuffer(_vbo, data + start, (end - start) * sizeof(GpuVertex), start * sizeof(GpuVertex));
@@ -118,6 +112,18 @@ public sealed partial class UIRenderPass
     Matrix4x4 _mvp;
     uint _program;
     int _boundUnits;
+
+    /// <summary>The UI vertex's layout (position, texture corner, colour) on the vertex array being made.</summary>
+    static unsafe void DescribeVertices()
+    {
+        int stride = sizeof(GpuVertex);
+        Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
+        Rlgl.EnableVertexAttribute(PositionSlot);
+        Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
+        Rlgl.EnableVertexAttribute(TexCoordSlot);
+        Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
+        Rlgl.EnableVertexAttribute(ColorSlot);
+    }
 
     unsafe void DrawRuns()
     {

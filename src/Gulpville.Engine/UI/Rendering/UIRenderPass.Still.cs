@@ -101,12 +101,7 @@ public sealed partial class UIRenderPass
         _quadVao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_quadVao);
         _quadVbo = Rlgl.LoadVertexBuffer(null, StillQuads * 6 * stride, true);
-        Rlgl.SetVertexAttribute(PositionSlot, 2, GlFloat, false, stride, 0);
-        Rlgl.EnableVertexAttribute(PositionSlot);
-        Rlgl.SetVertexAttribute(TexCoordSlot, 2, GlFloat, false, stride, 8);
-        Rlgl.EnableVertexAttribute(TexCoordSlot);
-        Rlgl.SetVertexAttribute(ColorSlot, 4, GlUnsignedByte, true, stride, 16);
-        Rlgl.EnableVertexAttribute(ColorSlot);
+        DescribeVertices();
         Rlgl.DisableVertexArray();
     }
 
