@@ -93,20 +93,8 @@ public static class CodeIndex
     }
 
     /// <summary>Whether an attribute's constructor belongs to a type of this name (its namespace not asked).</summary>
-    static bool NamesType(MetadataReader reader, EntityHandle constructor, string name)
-    {
-        switch (constructor.Kind)
-        {
-            case HandleKind.MemberReference:
-                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
-                return parent.Kind == HandleKind.TypeReference && reader.StringComparer.Equals(reader.GetTypeReference((TypeReferenceHandle)parent).Name, name);
-            case HandleKind.MethodDefinition:
-                var declaring = reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType();
-                return reader.StringComparer.Equals(reader.GetTypeDefinition(declaring).Name, name);
-            default:
-                return false;
-        }
-    }
+    static bool NamesType(MetadataReader reader, EntityHandle constructor, string name) =>
+        TypeNameOf(reader, constructor, out var named, out _) && reader.StringComparer.Equals(named, name);
 
     /// <summary>The classes and other types of an assembly whose name (without namespace) is <paramref name="name"/>; nested ones included.</summary>
     public static IReadOnlyList<Type> TypesNamed(Assembly assembly, string name)
@@ -208,26 +196,34 @@ public static class CodeIndex
     /// <summary>Which of the two marks an attribute's constructor belongs to, by its type's name; null for any other.</summary>
     static Type? MarkOf(MetadataReader reader, EntityHandle constructor)
     {
-        StringHandle name, space;
-        switch (constructor.Kind)
-        {
-            case HandleKind.MemberReference:
-                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
-                if (parent.Kind != HandleKind.TypeReference) return null;
-                var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
-                (name, space) = (reference.Name, reference.Namespace);
-                break;
-            case HandleKind.MethodDefinition:
-                var definition = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
-                (name, space) = (definition.Name, definition.Namespace);
-                break;
-            default:
-                return null;
-        }
+        if (!TypeNameOf(reader, constructor, out var name, out var space)) return null;
         if (!reader.StringComparer.Equals(space, typeof(GameSceneAttribute).Namespace!)) return null;
         if (reader.StringComparer.Equals(name, nameof(GameSceneAttribute))) return typeof(GameSceneAttribute);
         if (reader.StringComparer.Equals(name, nameof(GameCommandAttribute))) return typeof(GameCommandAttribute);
         return null;
+    }
+
+    /// <summary>The name and namespace of the type an attribute's constructor belongs to, read without loading it.</summary>
+    static bool TypeNameOf(MetadataReader reader, EntityHandle constructor, out StringHandle name, out StringHandle space)
+    {
+        switch (constructor.Kind)
+        {
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                if (parent.Kind == HandleKind.TypeReference)
+                {
+                    var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
+                    (name, space) = (reference.Name, reference.Namespace);
+                    return true;
+                }
+                break;
+            case HandleKind.MethodDefinition:
+                var definition = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
+                (name, space) = (definition.Name, definition.Namespace);
+                return true;
+        }
+        (name, space) = (default, default);
+        return false;
     }
 
     static Marks ByReflection(Assembly assembly)
