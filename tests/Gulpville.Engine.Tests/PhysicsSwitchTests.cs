@@ -8,6 +8,27 @@ public class PhysicsSwitchTests
 {
     static TestGame NewGame() => new(frameDelta: 0.02f);
 
+    // The process's first switch-on anywhere makes the runtime's own one-off objects: a world of its own pays them
+    // before a test makes its game, so each test counts what its own world makes.
+    public PhysicsSwitchTests() => _ = s_processWarm.Value;
+
+    static readonly Lazy<bool> s_processWarm = new(static () =>
+    {
+        var previous = SynchronizationContext.Current;
+        using (var game = NewGame())
+        {
+            Floor();
+            var box = Box(new Vector3(0, 0.5f, 0));
+            game.Step(2);
+            box.GameObject.SetActive(false);
+            game.Step();
+            box.GameObject.SetActive(true);
+            game.Step(2);
+        }
+        SynchronizationContext.SetSynchronizationContext(previous);
+        return true;
+    });
+
     static PhysicsWorld World(TestGame game) => game.Runtime.GetSystem<PhysicsWorld>()!;
 
     /// <summary>Bytes the game's thread allocates switching the object on and letting the world take it in.</summary>
