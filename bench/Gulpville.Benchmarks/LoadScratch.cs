@@ -115,13 +115,15 @@ sealed class LoadScratch : IDisposable
         {
             try
             {
+                // Asked to stop as an operator asks it (its store closed cleanly), then ended if it will not.
                 if (!server.HasExited)
                 {
-                    server.Kill();
+                    using (var term = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) term?.WaitForExit();
+                    if (!server.WaitForExit(TimeSpan.FromSeconds(5))) server.Kill();
                     server.WaitForExit(TimeSpan.FromSeconds(10));
                 }
             }
-            catch (InvalidOperationException) { }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
         }
         foreach (var d in dirs) Delete(d);
     }
