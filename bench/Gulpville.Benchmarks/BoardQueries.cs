@@ -24,6 +24,7 @@ public static class BoardQueries
     {
         int entries = CloudLoad.IntArg(args, "--entries", 100_000), queries = CloudLoad.IntArg(args, "--queries", 40);
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
+        if (!CloudLoad.StoresUsable("boards", [storeArg])) return 2;
         var dir = Directory.CreateTempSubdirectory("gulpville-boards-").FullName;
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {Server.ServerCommand.Describe(address)}");

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Gulpville.Cloud;
 using Gulpville.Cloud.Client;
 using Gulpville.Cloud.Documents;
@@ -52,6 +53,12 @@ public static class CloudLoad
         // some 100 times a run, about 30 ms each, and every reply that came in meanwhile was counted that much later.
         // The players run on the server's collector settings, in this benchmark started again with them;
         // "--players-gc-as-is" keeps this process's own.
+        // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
+        // A store that cannot be opened as given is said before anything starts.
+        var stores = new List<string>();
+        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--store") stores.Add(args[i + 1]);
+        if (stores.Count == 0) stores.Add("sqlite");
+        if (!StoresUsable("cloud-load", stores)) return 2;
         if (!System.Runtime.GCSettings.IsServerGC && !args.Contains("--players-gc-as-is")) return await AgainOnTheServerCollectorAsync(args);
         // "--allocations DIR": both processes write what they allocated, by type, into DIR as they end.
         if (Arg(args, "--allocations") is { } samples) Environment.SetEnvironmentVariable(AllocationSamples.Variable, Path.GetFullPath(samples));
@@ -74,19 +81,24 @@ public static class CloudLoad
         }
         if (!FilesSuffice(clients, inProcess ? 1 : servers, inProcess)) return 2;
         CloudServer.PrepareThreadPool();
-        // Every --store given runs in turn (sqlite when none), and with two or more their figures end side by side.
-        var stores = new List<string>();
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--store") stores.Add(args[i + 1]);
-        if (stores.Count == 0) stores.Add("sqlite");
         if (servers > 1 && (inProcess || stores.Any(st => !st.StartsWith("postgres:", StringComparison.Ordinal))))
         {
             Console.Error.WriteLine("cloud-load: --servers N shares one PostgreSQL store between server processes: give --store postgres:... and no --in-process");
             return 2;
         }
+        // The run's folders and server processes go on every way out, a crash or Ctrl+C among them.
+        using var scratch = new LoadScratch();
+        if (scratch.RemoveStale() is > 0 and var stale) Console.WriteLine($"removed {stale} folders that crashed runs left behind");
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)
         {
-            var result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning, serverEnv, servers);
+            Report result;
+            try { result = await RunOneAsync(store, clients, rounds, pace, inProcess, tuning, serverEnv, servers, scratch); }
+            catch (LoadServer.NotStarted e)
+            {
+                Console.Error.WriteLine($"cloud-load: {e.Message}");
+                return 1;
+            }
             result.Print();
             if (result.ByServer.Length > 1)
             {
@@ -135,15 +147,33 @@ public static class CloudLoad
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in PlayersCollector) start.Environment[name] = value;
         using var players = Process.Start(start) ?? throw new InvalidOperationException("the players' process did not start");
-        await players.WaitForExitAsync();
+        // A stop asked of this process is the players' process's to carry out (it stops its servers and removes its
+        // folders); this one waits for it to end and ends with it.
+        var signals = ((PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT]).Select(signal => PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            try
+            {
+                if (!players.HasExited) using (Process.Start("kill", ["-TERM", players.Id.ToString(CultureInfo.InvariantCulture)])) { }
+            }
+            catch (InvalidOperationException) { }
+        })).ToList();
+        try { await players.WaitForExitAsync(); }
+        finally { foreach (var s in signals) s.Dispose(); }
         return players.ExitCode;
     }
 
     static async Task<Report> RunOneAsync(string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning,
-        IReadOnlyList<KeyValuePair<string, string>> serverEnv, int serverCount)
+        IReadOnlyList<KeyValuePair<string, string>> serverEnv, int serverCount, LoadScratch scratch)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "gulpville-load-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = scratch.NewFolder();
+        try { return await RunInAsync(dir, storeArg, clients, rounds, pace, inProcess, tuning, serverEnv, serverCount, scratch); }
+        finally { scratch.Remove(dir); }
+    }
+
+    static async Task<Report> RunInAsync(string dir, string storeArg, int clients, int rounds, int pace, bool inProcess, IReadOnlyList<string> tuning,
+        IReadOnlyList<KeyValuePair<string, string>> serverEnv, int serverCount, LoadScratch scratch)
+    {
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         var board = "load" + Guid.NewGuid().ToString("N")[..6];
         Console.WriteLine($"cloud load: {clients} players, {rounds} rounds, a request every {pace} ms a player, store {ServerCommand.Describe(address)}, "
@@ -155,7 +185,7 @@ public static class CloudLoad
         {
             for (int i = 0; i < serverCount; i++)
             {
-                servers.Add(inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv));
+                servers.Add(inProcess ? await LoadServer.InProcessAsync(address, dir, board, tuning) : await LoadServer.SpawnAsync(address, dir, board, serverEnv, scratch));
                 transports.Add(new HttpCloudTransport(servers[i].BaseAddress, TimeSpan.FromSeconds(120)));
             }
             var total = Stopwatch.StartNew();
@@ -189,7 +219,6 @@ public static class CloudLoad
             var said = File.ReadLines(log).Where(l => l.Contains("[ERROR]", StringComparison.Ordinal) || l.Contains("listens again", StringComparison.Ordinal) || l.Contains("work waited", StringComparison.Ordinal)).ToList();
             if (said.Count > 0) Console.WriteLine($"the servers logged {said.Count} errors and stalls:\n  " + string.Join("\n  ", said.Take(20)));
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
         return result;
     }
 
@@ -575,6 +604,21 @@ public static class CloudLoad
         if (rank.GetValueOrDefault("value") as long? != rounds) r.Problems.Add($"the board holds {rank.GetValueOrDefault("value")} for a player who pushed {rounds} times");
         long mails = await me.CountAsync(new CloudQuery("UserMail").WhereEqualTo("uid", me.Uid));
         if (mails != players[0].MailExpected) r.Problems.Add($"the count of mails is {mails}, {players[0].MailExpected} were sent");
+    }
+
+    /// <summary>
+    /// Whether every --store given can be opened as far as can be told before opening it ("sqlite" is the benchmark's
+    /// own throw-away file); says in one line which cannot and the forms a store takes.
+    /// </summary>
+    internal static bool StoresUsable(string command, IEnumerable<string> stores)
+    {
+        foreach (var store in stores)
+            if (store != "sqlite" && ServerCommand.StoreProblem(store) is { } wrong)
+            {
+                Console.Error.WriteLine($"{command}: {wrong}, or sqlite for a throw-away file");
+                return false;
+            }
+        return true;
     }
 
     internal static string? Arg(string[] args, string name)

@@ -62,9 +62,17 @@ sealed class LoadServer : IAsyncDisposable
         return null;
     }
 
+    /// <summary>A server of the run that could not start (its store not opened, its process ended or silent): said in one line, the run ends.</summary>
+    public sealed class NotStarted(string message, Exception? inner = null) : Exception(message, inner);
+
     static async Task<CloudBackend> OpenAsync(string address, string dir, string board, IReadOnlyList<string> tuning)
     {
-        var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? ServerCommand.OpenStore(address, CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited });
+        CloudBackend backend;
+        try { backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = Store(address, tuning) ?? ServerCommand.OpenStore(address, CloudLog.Silent), DataDir = dir, SweepInterval = null, Limits = CloudLimits.Unlimited }); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new NotStarted($"cannot open the store {ServerCommand.Describe(address)}: {e.Message}", e);
+        }
         await backend.Documents.CommitAsync([DocWrite.Set("Leaderboard", board, new() { ["name"] = "Load", ["aggregation"] = "sum", ["sorting"] = "desc", ["type"] = "default", ["topItemsLimit"] = 50L })]);
         return backend;
     }
@@ -80,19 +88,20 @@ sealed class LoadServer : IAsyncDisposable
     /// Writes the run's board into the store, then starts the server executable on it and waits for the address it
     /// logs. Its output is read to the end meanwhile, so a full pipe never stops it.
     /// </summary>
-    public static async Task<LoadServer> SpawnAsync(string address, string dir, string board, IReadOnlyList<KeyValuePair<string, string>> environment)
+    public static async Task<LoadServer> SpawnAsync(string address, string dir, string board, IReadOnlyList<KeyValuePair<string, string>> environment, LoadScratch scratch)
     {
         // The board is the store's before the server opens it (an SQLite file is one server's at a time).
         await (await OpenAsync(address, dir, board, [])).DisposeAsync();
         var exe = Path.Combine(AppContext.BaseDirectory, "Gulpville.Server.dll");
-        if (!File.Exists(exe)) throw new InvalidOperationException($"the server executable is missing: {exe} (build the solution)");
+        if (!File.Exists(exe)) throw new NotStarted($"the server executable is missing: {exe} (build the solution)");
         var dataDir = Path.Combine(dir, "server");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in (string[])[exe, "--port", "0", "--store", address, "--data-dir", dataDir, "--load-run"]) start.ArgumentList.Add(a);
         // The server runs on its executable's own settings, not on the players' collector.
         foreach (var (name, _) in CloudLoad.PlayersCollector) start.Environment.Remove(name);
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        var process = Process.Start(start) ?? throw new InvalidOperationException("the load server did not start");
+        var process = Process.Start(start) ?? throw new NotStarted("the load server did not start");
+        scratch.Adopt(process);
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var said = new ConcurrentQueue<string>();
         _ = Task.Run(async () => { while (await process.StandardOutput.ReadLineAsync() is { } line) Keep(said, line); });
@@ -104,13 +113,14 @@ sealed class LoadServer : IAsyncDisposable
                 int at = line.IndexOf("listening on ", StringComparison.Ordinal);
                 if (at >= 0 && Uri.TryCreate(line[(at + 13)..].Split(' ')[0], UriKind.Absolute, out var uri)) listening.TrySetResult(uri);
             }
-            listening.TrySetException(new InvalidOperationException("the load server ended: " + string.Join("\n", said)));
+            listening.TrySetException(new NotStarted("the load server ended: " + string.Join("\n", said)));
         });
         Uri baseAddress;
         try { baseAddress = await listening.Task.WaitAsync(TimeSpan.FromSeconds(120)); }
-        catch
+        catch (Exception e)
         {
             if (!process.HasExited) process.Kill();
+            if (e is TimeoutException) throw new NotStarted("the load server did not say where it listens within 2 minutes: " + string.Join("\n", said), e);
             throw;
         }
         var token = new TokenSigner(ServerKey.LoadOrCreate(dataDir), new ServerClock(null)).Issue(TokenKind.Operator, "operator");

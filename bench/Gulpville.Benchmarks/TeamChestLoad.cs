@@ -27,6 +27,7 @@ public static class TeamChestLoad
         int reports = CloudLoad.IntArg(args, "--reports", 20);
         CloudServer.PrepareThreadPool();
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
+        if (!CloudLoad.StoresUsable("chest-load", [storeArg])) return 2;
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-chest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;

@@ -33,9 +33,9 @@ public static class ServerCommand
             return false;
         }
         var address = options.Value("store") ?? "sqlite:" + Path.Combine(dataDir, "cloud-server.db");
-        if (!address.StartsWith("sqlite:", StringComparison.Ordinal) && !address.StartsWith("postgres:", StringComparison.Ordinal))
+        if (StoreProblem(address) is { } wrong)
         {
-            errors.WriteLine("cloud-server: --store is sqlite:FILE or postgres:CONNECTION STRING");
+            errors.WriteLine($"cloud-server: {wrong}");
             return false;
         }
         var offset = TimeSpan.Zero;
@@ -87,13 +87,34 @@ public static class ServerCommand
         }
     }
 
+    /// <summary>The forms a store's address takes, for the messages that refuse one.</summary>
+    public const string StoreForms = "sqlite:FILE or postgres:Host=HOST;Database=NAME;Username=USER";
+
+    /// <summary>
+    /// What is wrong with a store's address, in one line that names the option and the forms it takes; null when it
+    /// can be opened as far as can be told without opening it. The line never repeats a connection string, which may
+    /// hold a password.
+    /// </summary>
+    public static string? StoreProblem(string address)
+    {
+        if (address.StartsWith("sqlite:", StringComparison.Ordinal))
+            return string.IsNullOrWhiteSpace(address["sqlite:".Length..]) ? $"--store sqlite: needs a file name; it takes {StoreForms}" : null;
+        if (address.StartsWith("postgres:", StringComparison.Ordinal))
+            return PostgresDocumentStore.Problem(address["postgres:".Length..]) is { } why ? $"--store postgres:... is not a connection string the driver takes ({why}); it takes {StoreForms}" : null;
+        int colon = address.IndexOf(':', StringComparison.Ordinal);
+        // Only a kind's plain name is repeated: a connection string given without its "postgres:" may hold a password.
+        var kind = colon is > 0 and <= 20 && address[..colon].All(char.IsAsciiLetterOrDigit) ? $"a store of kind '{address[..colon]}'" : "no kind of store";
+        return $"--store names {kind}; it takes {StoreForms}";
+    }
+
     /// <summary>The store an address names: PostgreSQL here, SQLite through the back end's own door.</summary>
     public static IDocumentStore OpenStore(string address, CloudLog log) =>
         address.StartsWith("postgres:", StringComparison.Ordinal) ? new PostgresDocumentStore(address["postgres:".Length..], log) : StoreAddress.Open(address);
 
     /// <summary>The address with any password left out, for log lines.</summary>
     public static string Describe(string address) =>
-        address.StartsWith("postgres:", StringComparison.Ordinal) ? "postgres:" + PostgresDocumentStore.Describe(address["postgres:".Length..]) : address;
+        address.StartsWith("postgres:", StringComparison.Ordinal) ? "postgres:" + PostgresDocumentStore.Describe(address["postgres:".Length..])
+        : address.StartsWith("sqlite:", StringComparison.Ordinal) ? address : "(a store of no kind the server knows)";
 
     static ServerClock Clock(TimeSpan offset) => new(offset == TimeSpan.Zero ? null : () => DateTime.UtcNow + offset);
 

@@ -1,6 +1,7 @@
 using Gulpville.Cloud.Auth;
 using Gulpville.Cloud.Documents;
 using Gulpville.Cloud.Store;
+using Gulpville.Server;
 
 namespace Gulpville.Cloud.Tests;
 
@@ -49,6 +50,40 @@ public sealed class StartupChecksTests
         await first.DisposeAsync();
         await using var again = new SqliteDocumentStore(file);
         await again.InitializeAsync();
+    }
+
+    // A store's address the server cannot use is refused before anything opens, in one line naming --store and the
+    // forms it takes, and never repeats a connection string (it may hold a password).
+    [Theory]
+    [InlineData("sqlite:/data/cloud.db", null)]
+    [InlineData("postgres:Host=db;Database=gulpville;Username=game;Password=hunter2", null)]
+    [InlineData("postgres:nonsense", "not a connection string")]
+    [InlineData("postgres:Host=", "Host")]
+    [InlineData("postgres:Host=db;Password=hunter2;Port=abc", "port")]
+    [InlineData("postgres:Host=db;Password=hunter2;Colour=blue", "colour")]
+    [InlineData("mysql:x", "kind 'mysql'")]
+    [InlineData("Host=db;Password=hunter2:x", "no kind of store")]
+    [InlineData("sqlite:", "needs a file name")]
+    public void A_store_address_is_checked_before_it_is_opened(string address, string? problem)
+    {
+        var said = ServerCommand.StoreProblem(address);
+        if (problem is null)
+        {
+            Assert.Null(said);
+            return;
+        }
+        Assert.NotNull(said);
+        Assert.Contains(problem, said);
+        Assert.StartsWith("--store", said);
+        Assert.Contains("postgres:Host=HOST", said);
+        Assert.DoesNotContain("hunter2", said);
+        Assert.DoesNotContain('\n', said);
+        // What names the store in the log lines never throws on it either.
+        Assert.DoesNotContain("hunter2", ServerCommand.Describe(address));
+
+        var errors = new StringWriter();
+        Assert.False(ServerCommand.TryCommon(ServerOptions.Parse(["--store", address, "--data-dir", TestStores.TempDir()]), errors, out _));
+        Assert.Equal("cloud-server: " + said, errors.ToString().Trim());
     }
 
     [Fact]

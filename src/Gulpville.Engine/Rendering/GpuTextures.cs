@@ -4,11 +4,39 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Gulpville.Engine;
 
-/// <summary>The 3D pass's GPU copies of textures (material textures, sprites), uploaded on first draw and after a change.</summary>
+/// <summary>
+/// The 3D passes' GPU copies of textures (material textures, sprites), uploaded on first draw and after a change,
+/// one table for both passes. A copy sits on its texture and holds it weakly, as a mesh's copy does: a texture made
+/// for one level goes with that level, and its copy is freed at the next look after it is collected, while one still
+/// held (home's, the props every level shares, the icon atlas) keeps its copy however long it goes undrawn.
+/// </summary>
 internal sealed unsafe class GpuTextures
 {
-    // Room for the sprites a level shows: one first drawn in play (a hazard's mark) grows nothing.
-    readonly Dictionary<UI.Texture2D, (RlTexture Gpu, int Version)> _loaded = new(64);
+    /// <summary>One texture's GPU copy; kept after its texture goes, to be taken for another.</summary>
+    internal sealed class Copy
+    {
+        public readonly WeakReference<UI.Texture2D> Owner = new(null!);
+        public RlTexture Gpu;
+        public int Version = -1;
+    }
+
+    // Room for the sprites a level shows, and copies made ahead: one first drawn in play (a hazard's mark) grows
+    // and makes nothing.
+    const int Ahead = 16, SpareLimit = 64;
+    readonly List<Copy> _held = new(64);
+    readonly Stack<Copy> _spare = new(SpareLimit);
+    readonly Func<UI.Texture2D, RlTexture> _upload;
+    readonly Action<RlTexture> _unload;
+
+    public GpuTextures() : this(static tex => Upload(tex, "[ScenePass]"), static gpu => Raylib.UnloadTexture(gpu)) { }
+
+    /// <summary>A table that makes and frees its copies as given (the real ones call the graphics library).</summary>
+    internal GpuTextures(Func<UI.Texture2D, RlTexture> upload, Action<RlTexture> unload)
+    {
+        _upload = upload;
+        _unload = unload;
+        for (int i = 0; i < Ahead; i++) _spare.Push(new Copy());
+    }
 
     /// <summary>Textures with a GPU copy and the bytes of their pixels there.</summary>
     public (int Count, long Bytes) Held
@@ -16,8 +44,9 @@ internal sealed unsafe class GpuTextures
         get
         {
             long bytes = 0;
-            foreach (var (tex, entry) in _loaded) if (entry.Gpu.Id != 0) bytes += (long)tex.Width * tex.Height * 4;
-            return (_loaded.Count, bytes);
+            foreach (var copy in _held)
+                if (copy.Gpu.Id != 0) bytes += (long)copy.Gpu.Width * copy.Gpu.Height * 4;
+            return (_held.Count, bytes);
         }
     }
 
@@ -25,12 +54,37 @@ internal sealed unsafe class GpuTextures
     public uint IdOf(UI.Texture2D? tex)
     {
         if (tex is null) return Rlgl.GetTextureIdDefault();
-        if (_loaded.TryGetValue(tex, out var known) && known.Version == tex.Version)
-            return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
-        if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
-        var gpu = Upload(tex, "[ScenePass]");
-        _loaded[tex] = (gpu, tex.Version);
-        return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
+        if (tex.SceneCopy is not Copy copy)
+        {
+            copy = _spare.Count > 0 ? _spare.Pop() : new Copy();
+            copy.Owner.SetTarget(tex);
+            copy.Version = -1;
+            tex.SceneCopy = copy;
+            _held.Add(copy);
+        }
+        if (copy.Version != tex.Version)
+        {
+            if (copy.Gpu.Id != 0) _unload(copy.Gpu);
+            copy.Gpu = _upload(tex);
+            copy.Version = tex.Version;
+        }
+        return copy.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : copy.Gpu.Id;
+    }
+
+    /// <summary>Frees the copies of textures nothing holds any more (a level's own, once it is unloaded and collected).</summary>
+    public void LetGoOfCollected()
+    {
+        for (int i = _held.Count - 1; i >= 0; i--)
+        {
+            var copy = _held[i];
+            if (copy.Owner.TryGetTarget(out _)) continue;
+            if (copy.Gpu.Id != 0) _unload(copy.Gpu);
+            copy.Gpu = default;
+            copy.Version = -1;
+            _held[i] = _held[^1];
+            _held.RemoveAt(_held.Count - 1);
+            if (_spare.Count < SpareLimit) _spare.Push(copy);
+        }
     }
 
     /// <summary>

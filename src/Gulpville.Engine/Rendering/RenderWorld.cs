@@ -20,8 +20,9 @@ public sealed class RenderWorld : IFrameSystem
 
     RenderWorld()
     {
-        Pass = new ScenePass(this, overCanvases: false);
-        OverCanvasesPass = new ScenePass(this, overCanvases: true);
+        var textures = new GpuTextures();
+        Pass = new ScenePass(this, overCanvases: false, textures);
+        OverCanvasesPass = new ScenePass(this, overCanvases: true, textures);
     }
 
     /// <summary>The render world of the current runtime, if anything has created it.</summary>

@@ -6,7 +6,6 @@ namespace Gulpville.Engine;
 public sealed partial class ScenePass
 {
     readonly WorldTextDrawer _text = new();
-    readonly GpuTextures _textures = new();
 
     void DrawSprites()
     {

@@ -135,7 +135,8 @@ public sealed partial class ScenePass
             foreach (var gpu in _gpuMeshes) meshBytes += 2 * gpu.Bytes;
             foreach (var b in _batches.Values) instanceBytes += (long)b.InstanceCapacity * 64;
             foreach (var b in _spare) instanceBytes += (long)b.InstanceCapacity * 64;
-            var (textures, textureBytes) = _textures.Held;
+            // The passes share their textures: the one under the canvases counts them.
+            var (textures, textureBytes) = _overCanvases ? (0, 0L) : _textures.Held;
             return new GpuHeld(_gpuMeshes.Count, meshBytes, _batches.Count + _spare.Count, instanceBytes, textures, textureBytes);
         }
     }
@@ -404,6 +405,10 @@ public sealed partial class ScenePass
             else batch.ReleaseBuffer();
         }
         _stale.Clear();
+
+        // Textures made per level go with it too; the pass under the canvases, which draws whenever there is a
+        // camera, looks for both passes.
+        if (!_overCanvases) _textures.LetGoOfCollected();
 
         // Meshes made per level (copies, rebuilt models) leave with their level; their GPU buffers go with them.
         for (int i = _gpuMeshes.Count - 1; i >= 0; i--)

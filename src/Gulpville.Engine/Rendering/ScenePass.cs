@@ -17,12 +17,15 @@ public sealed partial class ScenePass : IRenderPass
 
     readonly RenderWorld _world;
     readonly bool _overCanvases;
+    // Shared by the passes under and over the canvases: a texture both draw has one copy.
+    readonly GpuTextures _textures;
     LitShader? _shader;
 
-    internal ScenePass(RenderWorld world, bool overCanvases)
+    internal ScenePass(RenderWorld world, bool overCanvases, GpuTextures textures)
     {
         _world = world;
         _overCanvases = overCanvases;
+        _textures = textures;
     }
 
     /// <summary>0 under the canvases; the pass over them draws right after the UI.</summary>

@@ -34,6 +34,9 @@ public sealed class Texture2D
     /// <summary>Bumped when the pixels change; the UI pass uploads again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set by the 3D passes: their GPU copy of this texture.</summary>
+    internal object? SceneCopy;
+
     /// <summary>RGBA bytes, top row first; null for a file texture (the pass reads the file).</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;
 

@@ -528,11 +528,33 @@ public sealed class PostgresDocumentStore : IDocumentStore
         if (_live is not null) await _live.DisposeAsync();
     }
 
-    /// <summary>Checks that a connection string reaches a server (for the command line's error message).</summary>
+    /// <summary>Where a connection string points, without its password (for log lines); one the driver cannot read says so.</summary>
     public static string Describe(string connectionString)
     {
-        var b = new NpgsqlConnectionStringBuilder(connectionString);
-        return $"{b.Host}:{b.Port}/{b.Database}";
+        try
+        {
+            var b = new NpgsqlConnectionStringBuilder(connectionString);
+            return $"{b.Host}:{b.Port}/{b.Database}";
+        }
+        catch (ArgumentException) { return "(an unreadable connection string)"; }
+    }
+
+    /// <summary>
+    /// What the driver finds wrong in a connection string before it is used (not NAME=VALUE pairs, a name it does not
+    /// know, a port that is no number, no host), or null when it would take it. Nothing is connected; the driver's
+    /// words never carry the password.
+    /// </summary>
+    public static string? Problem(string connectionString)
+    {
+        try
+        {
+            using var source = NpgsqlDataSource.Create(Bounded(connectionString));
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or NotSupportedException or InvalidOperationException)
+        {
+            return e.Message;
+        }
     }
 
 }

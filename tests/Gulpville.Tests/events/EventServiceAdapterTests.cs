@@ -119,6 +119,26 @@ public class EventServiceAdapterTests
         Assert.Equal(["loop Game win", "once Game win", "remove Game win", "remove Game win", "loop Game win"], audio.Calls);
     }
 
+    // Set-up finds an adapter class by name from the metadata's tables, as a walk over every loaded type found it:
+    // each of the names the four managers try, with a namespace or without, and a name no class has.
+    [Theory]
+    [InlineData(typeof(GEIAP_Adapter), "GEIAP_DovrelLibsAdapter")]
+    [InlineData(typeof(GEIAP_Adapter), "GEIAP_KaltoLibsAdapter")]
+    [InlineData(typeof(GEIAP_Adapter), "GEIAP_Adapter")]
+    [InlineData(typeof(GEVibrate_Adapter), "Some.Namespace.GEVibrate_DovrelLibsAdapter")]
+    [InlineData(typeof(GEAudio_Adapter), "GEAudio_DovrelLibsAdapter")]
+    [InlineData(typeof(GESocial_Adapter), "GESocial_SocialServiceAdapter")]
+    [InlineData(typeof(GESocial_Adapter), "GESocial_Adapter")]
+    [InlineData(typeof(GESocial_Adapter), "NoSuchAdapterAnywhere")]
+    public void An_adapter_is_found_by_name_as_a_walk_over_every_type_finds_it(Type adapter, string name)
+    {
+        var shortName = name[(name.LastIndexOf('.') + 1)..];
+        var walked = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic)
+            .SelectMany(a => { try { return a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { return e.Types.OfType<Type>().ToArray(); } })
+            .FirstOrDefault(t => t.Name == shortName && t.IsClass && !t.IsAbstract && adapter.IsAssignableFrom(t));
+        Assert.Equal(walked, AdapterChoice.FindType(adapter, name));
+    }
+
     [Fact]
     public void The_registry_installs_the_games_four_adapters_and_events_hear_the_shipped_sounds()
     {
@@ -134,6 +154,9 @@ public class EventServiceAdapterTests
         var bare = new GameObject("bare");
         Assert.Null(GameEventVibrateManager.InitWithAdapter(null, bare.Transform, isRunTime: true));
         Assert.IsType<GEVibrate_DovrelLibsAdapter>(GameEventVibrateManager.InitWithAdapter(null, bare.Transform, isRunTime: false));
+        Assert.IsType<GEIAP_DovrelLibsAdapter>(GameEventIAPManager.InitWithAdapter(null, new GameObject("bare").Transform, isRunTime: false));
+        Assert.IsType<GEAudio_DovrelLibsAdapter>(GameEventAudioManager.InitWithAdapter(null, new GameObject("bare").Transform, isRunTime: false));
+        Assert.IsType<GESocial_SocialServiceAdapter>(GameEventSocialManager.InitWithAdapter(null, new GameObject("bare").Transform, isRunTime: false));
 
         // Every event sound name of the shipped table plays a sound the game ships.
         var probe = registry.AddComponent<ProbeEvent>();

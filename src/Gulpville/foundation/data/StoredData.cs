@@ -26,6 +26,12 @@ public static class StoredData
     /// <summary>The settings file on disk.</summary>
     public static string FilePath => Settings.FilePath;
 
+    /// <summary>
+    /// Whether this run keeps nothing it changes: a command that only reads, which may run beside a game writing the
+    /// same folder. What it would pay or write is left for the next start that keeps it.
+    /// </summary>
+    public static bool ReadOnlyRun => Settings.ReadOnly;
+
     /// <summary>A value the game tried to store outside its key's range: logged once a run per key, then clamped.</summary>
     internal static void ReportBadWrite(string key, long value, long min, long max)
     {

@@ -95,6 +95,47 @@ public class MissionPassRewardGrantTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    [Fact]
+    public void A_run_that_only_reads_leaves_an_owed_claim_to_the_next_start_and_says_nothing_needless()
+    {
+        var dir = Directory.CreateTempSubdirectory("gulpville-pass-").FullName;
+        try
+        {
+            int coins;
+            using (var g = WithLeftovers(opened: true, dataDir: dir))
+            {
+                coins = GameData.GetCoin();
+                var host = GameEventManager.Delegate;
+                GameEventManager.Delegate = null;
+                Assert.NotNull(CheckPoints!.ClaimCheckPoint(1, vip: false));
+                GameEventManager.Delegate = host;
+                Prefs.Save();
+            }
+            var passFile = Path.Combine(dir, "GameEventSystem", "missionpass.json");
+            var settings = Path.Combine(dir, "settings.json");
+            var (passBefore, settingsBefore) = (File.ReadAllText(passFile), File.ReadAllText(settings));
+            // A command that only reads starts in the folder, as one may beside a game: it pays nothing it could not
+            // keep, clears no record, and has no change of its own to warn of.
+            using (var g = Start(Values((SeasonKey, Season(Definition))), Season1, dataDir: dir, readsOnly: true))
+            {
+                Assert.Equal(coins, GameData.GetCoin());
+                Assert.False(g.Game.Runtime.Settings.HasUnsavedChanges);
+                Prefs.Save();
+                Assert.DoesNotContain(g.Game.LogLines, l => l.Text.Contains("read only", StringComparison.Ordinal));
+                // A change it does make is not written, and said once.
+                PassStore.SetString("SomethingChanged", "1");
+                PassStore.SetString("SomethingElse", "2");
+                GameEventPlayerPrefsManager.FlushPendingWrites();
+                Assert.Single(g.Game.LogLines, l => l.Text.Contains("read only for this run", StringComparison.Ordinal));
+            }
+            Assert.Equal(passBefore, File.ReadAllText(passFile));
+            Assert.Equal(settingsBefore, File.ReadAllText(settings));
+            using (var g = Start(Values((SeasonKey, Season(Definition))), Season1, dataDir: dir))
+                Assert.Equal(coins + 20, GameData.GetCoin());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     static string Records(List<Gulpville.Events.MissionPass.Data.PendingGrant> grants) =>
         System.Text.Json.JsonSerializer.Serialize(grants, Gulpville.Config.ConfigJson.RecordOptions);
 

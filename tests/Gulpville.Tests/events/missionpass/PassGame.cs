@@ -57,9 +57,11 @@ public sealed class PassGame : IDisposable
         Pass = pass;
     }
 
-    public static PassGame Start(string values, DateTime localNoon, int displayLevel = 5, string? dataDir = null)
+    /// <param name="readsOnly">Started as a command that only reads starts: it keeps nothing it changes.</param>
+    public static PassGame Start(string values, DateTime localNoon, int displayLevel = 5, string? dataDir = null, bool readsOnly = false)
     {
         var rc = RemoteConfigGame.Start(values, dataDir: dataDir);
+        if (readsOnly) rc.Game.Runtime.Settings.ReadOnly = true;
         DeviceClock.Freeze(localNoon.ToUniversalTime());
         GameData.ForceUpdateLevel(displayLevel - 1);
         var registry = GameEventManager.Create();

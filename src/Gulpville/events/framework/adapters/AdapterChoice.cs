@@ -25,25 +25,37 @@ internal static class AdapterChoice
     {
         foreach (var name in classNames)
         {
-            var type = FindType(name);
-            if (type is null || !typeof(TAdapter).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null) continue;
+            var type = FindType(typeof(TAdapter), name);
+            if (type is null || type.GetConstructor(Type.EmptyTypes) is null) continue;
             return (TAdapter)target.AddComponent(type);
         }
         return null;
     }
 
-    /// <summary>A class of that name (its namespace ignored) among the loaded code.</summary>
-    static Type? FindType(string name)
+    /// <summary>
+    /// The first class of that name (its namespace ignored) that is an adapter of <paramref name="adapter"/>'s kind,
+    /// among the loaded code that can hold one: the adapter's own assembly and those that name it. Each assembly's
+    /// classes are found by name from its metadata's table of types, so set-up loads no type to look at it.
+    /// </summary>
+    internal static Type? FindType(Type adapter, string name)
     {
         var shortName = name[(name.LastIndexOf('.') + 1)..];
+        var home = adapter.Assembly;
+        var homeName = home.GetName().Name;
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types)
-                if (t.Name == shortName && t.IsClass && !t.IsAbstract) return t;
+            if (assembly != home && !Names(assembly, homeName)) continue;
+            foreach (var t in CodeIndex.TypesNamed(assembly, shortName))
+                if (t.IsClass && !t.IsAbstract && adapter.IsAssignableFrom(t)) return t;
         }
         return null;
+    }
+
+    static bool Names(System.Reflection.Assembly assembly, string? name)
+    {
+        if (assembly.IsDynamic) return false;
+        foreach (var reference in assembly.GetReferencedAssemblies())
+            if (reference.Name == name) return true;
+        return false;
     }
 }

@@ -122,6 +122,14 @@ public sealed partial class GameEventPlayerPrefsManager : Component
     {
         var s = GameEventStores.Current;
         if (!s.Stores.TryGetValue(id, out var store)) return;
+        // The events' files are the player's as much as the settings: a run that keeps nothing (a command that only
+        // reads, perhaps beside a game writing them) writes none of them either.
+        if (StoredData.ReadOnlyRun)
+        {
+            if (!s.SaidReadOnly) Log.Warning($"[GameEventPlayerPrefs] the events' files are read only for this run; the change to '{id}' is not saved");
+            s.SaidReadOnly = true;
+            return;
+        }
         try
         {
             if (!s.FilePaths.TryGetValue(id, out var path)) s.FilePaths[id] = path = FilePath(id);

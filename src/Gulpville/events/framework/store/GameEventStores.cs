@@ -21,6 +21,9 @@ internal sealed class GameEventStores
     /// <summary>The files' writer, with what each write needs kept from the first.</summary>
     public readonly GameEventStoreFile.Writer Writer = new();
 
+    /// <summary>Said once a run: a run that keeps nothing left a change to an event's store unwritten.</summary>
+    public bool SaidReadOnly;
+
     /// <summary>Each event's file path, made once.</summary>
     public readonly Dictionary<string, string> FilePaths = new(StringComparer.Ordinal);
 

@@ -145,10 +145,13 @@ public static class MissionPassGrants
         return owed;
     }
 
-    /// <summary>Pays every owed grant not paid yet; without the game's host nothing is paid and the records stay.</summary>
+    /// <summary>Pays every owed grant not paid yet; without the game's host, or in a run that keeps nothing, nothing is paid and the records stay.</summary>
     public static void PayPending()
     {
         if (GameEventManager.Delegate is null) return;
+        // A run that keeps nothing pays nothing and marks nothing: its payment would not be kept while its records
+        // were cleared, and the seal's mark is set by the next start that keeps it.
+        if (StoredData.ReadOnlyRun) return;
         var pending = LoadPending();
         // From this start on the owed records are sealed: an unsealed one found later is not this game's.
         Keys.Sealed.Set(1);
