@@ -32,6 +32,8 @@ public static class WeeklyLevelObjects
         var counter = WeeklyCollectUI.instance;
         counter.SetMaxCollect(placed);
         counter.UpdateUI();
+        // Every object placed may be in the air at once (the hole swallows a cluster within one flight).
+        WeeklyLevelCounter.Current?.MakeFlyers(placed);
     }
 
     /// <summary>
