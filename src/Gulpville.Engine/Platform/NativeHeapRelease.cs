@@ -22,6 +22,9 @@ internal sealed unsafe class NativeHeapRelease : IDisposable
     // made a string on this thread in the frame of the first release, 15 s into the window.
     readonly delegate* unmanaged<nuint, int> _trim;
     long _slowestTicks, _releases, _gaveBack;
+    // When the last releases began and ended (stopwatch timestamps), for the benchmark that sets frames beside them.
+    const int Kept = 256;
+    readonly long[] _began = new long[Kept], _ended = new long[Kept];
 
     NativeHeapRelease(delegate* unmanaged<nuint, int> trim, TimeSpan every)
     {
@@ -43,6 +46,12 @@ internal sealed unsafe class NativeHeapRelease : IDisposable
     /// <summary>Releases so far, those that gave pages back and the longest one, for the memory benchmark.</summary>
     internal (long Count, long GaveBack, TimeSpan Slowest) Done => (Interlocked.Read(ref _releases), Interlocked.Read(ref _gaveBack), TimeSpan.FromTicks(Interlocked.Read(ref _slowestTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
 
+    /// <summary>
+    /// When release <paramref name="index"/> (0 the first) began and ended, in stopwatch timestamps, while it is among
+    /// the last 256; read once <see cref="Done"/> counts it.
+    /// </summary>
+    internal (long Began, long Ended) Release(long index) => (Volatile.Read(ref _began[index % Kept]), Volatile.Read(ref _ended[index % Kept]));
+
     void Loop()
     {
         while (!_stop.Wait(_every))
@@ -50,7 +59,10 @@ internal sealed unsafe class NativeHeapRelease : IDisposable
             long started = Stopwatch.GetTimestamp();
             // 1 when pages went back, 0 when nothing was free: either way the next turn comes.
             if (_trim(0) != 0) Interlocked.Increment(ref _gaveBack);
-            long took = Stopwatch.GetTimestamp() - started;
+            long ended = Stopwatch.GetTimestamp(), took = ended - started;
+            long index = Interlocked.Read(ref _releases);
+            Volatile.Write(ref _began[index % Kept], started);
+            Volatile.Write(ref _ended[index % Kept], ended);
             if (took > Interlocked.Read(ref _slowestTicks)) Interlocked.Exchange(ref _slowestTicks, took);
             Interlocked.Increment(ref _releases);
         }
