@@ -52,7 +52,9 @@ internal static class AllocationStacks
                 lines.Add(name);
             }
             // What the tracer itself makes (the tracker's entries, the storage walk) is no frame's own.
-            if (lines.Exists(l => l.Contains("FrameAllocations", StringComparison.Ordinal) || l.Contains("StorageGrowth", StringComparison.Ordinal))) return;
+            // By the method's own name: the engine's event delivery takes the tracker as an argument, and a match
+            // anywhere in the line dropped every allocation under it (a swallow's, from the physics' trigger events).
+            if (lines.Exists(l => l.StartsWith("Gulpville.Engine.FrameAllocations.", StringComparison.Ordinal) || l.StartsWith("Gulpville.Benchmarks.StorageGrowth", StringComparison.Ordinal))) return;
             pending.Add((e.ThreadID, e.TypeID, $" x{e.ObjectCountForTypeSample} {e.TotalSizeForTypeSample} B\n        " +
                         string.Join("\n        ", lines.Where(l => l.Contains("Gulpville", StringComparison.Ordinal) || l.Contains("Jitter", StringComparison.Ordinal)).Take(frames)) +
                         "\n        (top) " + string.Join(" < ", lines.Take(3))));

@@ -35,10 +35,16 @@ public static class MemoryGrowthBenchmark
         var heap = new List<long>(minutes + 1);
         var native = new List<long>(minutes + 1);
         var clock = Stopwatch.StartNew();
+        var releases = play.Host is WindowHost { HeapRelease.Running: true } w ? new ReleasesAgainstFrames(w.HeapRelease, minutes * FramesPerMinute) : null;
         for (int minute = 0; minute <= minutes; minute++)
         {
             if (minute > 0)
-                for (int i = 0; i < FramesPerMinute; i++) play.Frame();
+                for (int i = 0; i < FramesPerMinute; i++)
+                {
+                    long began = Stopwatch.GetTimestamp();
+                    play.Frame();
+                    releases?.Frame(began, Stopwatch.GetTimestamp());
+                }
             long managed = GC.GetTotalMemory(forceFullCollection: true);
             using var self = Process.GetCurrentProcess();
             var (inUse, heldFree) = NativeHeap.Now();
@@ -53,7 +59,104 @@ public static class MemoryGrowthBenchmark
         int half = minutes / 2;
         Console.WriteLine($"  over the second half (minutes {half} to {minutes}): resident {Grown(resident, half)} MB, managed heap {Grown(heap, half)} MB, " +
                           $"native heap {Grown(native, half)} MB; over the whole run resident {Grown(resident, 0)} MB");
+        releases?.Print();
         return 0;
+    }
+
+    /// <summary>
+    /// Whether giving the C heap back holds up the game's frame: the release walks each arena of the heap with it
+    /// held, and the graphics driver allocates there as it draws. Each frame that overlapped a release is set beside
+    /// the frames around it (30 each side that overlapped none), as the load on the machine drifts slowly; and so is
+    /// the frame under the moment halfway to the next release. A frame found by an instant it spans is a long one more
+    /// often than not (a long frame spans more instants), so that one, not 0, is what an overlapping frame's excess is
+    /// held against.
+    /// </summary>
+    sealed class ReleasesAgainstFrames(NativeHeapRelease release, int capacity)
+    {
+        const int Around = 30;
+        readonly long[] _began = new long[capacity], _ended = new long[capacity];
+        readonly long _firstRelease = release.Done.Count;
+        int _count;
+
+        public void Frame(long began, long ended)
+        {
+            if (_count == _began.Length) return;
+            _began[_count] = began;
+            _ended[_count++] = ended;
+        }
+
+        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+        static double Median(List<double> values)
+        {
+            values.Sort();
+            return values.Count == 0 ? 0 : values[values.Count / 2];
+        }
+
+        public void Print()
+        {
+            long done = release.Done.Count;
+            var took = new List<double>();
+            var overlapped = new List<double>();
+            var excess = new List<double>();
+            var hit = new HashSet<int>();
+            var spans = new List<(int First, int Last)>();
+            // The frame halfway to the next release, set beside its neighbours alike: what any frame shows on this machine.
+            var halfway = new List<int>();
+            long half = (long)(NativeHeapRelease.Every.TotalSeconds / 2 * Stopwatch.Frequency);
+            for (long r = Math.Max(_firstRelease, done - 256); r < done; r++)
+            {
+                var (b, e) = release.Release(r);
+                if (b < _began[0] || e > _ended[_count - 1]) continue;
+                took.Add(Ms(e - b));
+                // The frames whose span meets the release's (frames follow each other, so they are consecutive).
+                int first = Array.BinarySearch(_ended, 0, _count, b);
+                if (first < 0) first = ~first;
+                int last = first;
+                while (last + 1 < _count && _began[last + 1] < e) last++;
+                spans.Add((first, last));
+                for (int f = first; f <= last; f++) hit.Add(f);
+                int middle = Array.BinarySearch(_ended, 0, _count, b + half);
+                if (middle < 0) middle = ~middle;
+                if (middle < _count) halfway.Add(middle);
+            }
+            var control = new List<double>();
+            foreach (int f in halfway)
+                if (!hit.Contains(f)) control.Add(Ms(_ended[f] - _began[f]) - Usual(f, f, hit));
+            foreach (var (first, last) in spans)
+            {
+                double usual = Usual(first, last, hit);
+                for (int f = first; f <= last; f++)
+                {
+                    double ms = Ms(_ended[f] - _began[f]);
+                    overlapped.Add(ms);
+                    excess.Add(ms - usual);
+                }
+            }
+            var all = new List<double>(_count);
+            for (int f = 0; f < _count; f++) all.Add(Ms(_ended[f] - _began[f]));
+            double allMedian = Median(all), allP95 = all[(int)(all.Count * 0.95)];
+            if (took.Count == 0)
+            {
+                Console.WriteLine("  the C heap's releases against the frames: no release fell within the measured frames");
+                return;
+            }
+            Console.WriteLine($"  the C heap's releases against the frames: {took.Count} releases, each {Median(took):F2} ms (median), up to {took.Max():F2} ms; " +
+                              $"{overlapped.Count} frames overlapped one, {Median(overlapped):F2} ms median, up to {overlapped.Max():F2} ms; " +
+                              $"all {_count} frames {allMedian:F2} ms median, p95 {allP95:F2} ms; an overlapping frame against the {Around} on each side of it: " +
+                              $"{Median(excess):+0.00;-0.00;0.00} ms (median), {excess.Average():+0.00;-0.00;0.00} ms (mean), the most {excess.Max():+0.00;-0.00;0.00} ms" +
+                              (control.Count == 0 ? "" : $"; the frame halfway to the next release against its own: {Median(control):+0.00;-0.00;0.00} ms (median), " +
+                                                         $"{control.Average():+0.00;-0.00;0.00} ms (mean), the most {control.Max():+0.00;-0.00;0.00} ms"));
+        }
+
+        /// <summary>The median of the frames around <paramref name="first"/> to <paramref name="last"/> that overlapped no release.</summary>
+        double Usual(int first, int last, HashSet<int> hit)
+        {
+            var around = new List<double>(2 * Around);
+            for (int f = Math.Max(0, first - Around); f < Math.Min(_count, last + 1 + Around); f++)
+                if (!hit.Contains(f) && (f < first || f > last)) around.Add(Ms(_ended[f] - _began[f]));
+            return Median(around);
+        }
     }
 
     static double Mb(long bytes) => bytes / 1048576.0;

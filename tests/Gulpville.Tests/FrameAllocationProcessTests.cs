@@ -48,8 +48,10 @@ public static class FrameAllocationProcessTests
     [LongRunning]
     public class SteadyPlay
     {
+        // A thousand frames: the bot swallows its first weekly object some 350 frames in, a level ends and the next
+        // is played, where 300 frames met neither.
         [Fact]
-        public void A_frame_of_steady_play_allocates_nothing_on_any_thread() => RunsWithoutGarbage("steady", "300");
+        public void A_frame_of_steady_play_allocates_nothing_on_any_thread() => RunsWithoutGarbage("steady", "1000");
     }
 
     [LongRunning]

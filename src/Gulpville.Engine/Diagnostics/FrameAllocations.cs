@@ -15,6 +15,12 @@ public sealed class FrameAllocations
     readonly List<(Entry Entry, long Bytes, long Ticks, bool Allocated)> _frame = new(256);
     long _charged;
 
+    public FrameAllocations()
+    {
+        // The table's first look-up makes the comparer of its keys: made here, not in the first frame watched.
+        _entries.TryGetValue((typeof(FrameAllocations), ""), out _);
+    }
+
     /// <summary>One callback's account: its calls, those that allocated, the bytes and the time.</summary>
     public sealed class Entry(Type who, string phase)
     {

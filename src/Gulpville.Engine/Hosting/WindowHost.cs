@@ -176,8 +176,12 @@ public sealed class WindowHost : GameHost
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (FramesRun > 0) return;
         // The start-up benchmark waits for this line.
-        if (FramesRun == 0) Log.Info("[WindowHost] first frame shown");
+        Log.Info("[WindowHost] first frame shown");
+        // Raylib's functions bound while the start loads, not in the frame that first calls one (a texture let go,
+        // a sound first played): begun after the first frame, whose time the player waits for.
+        _ = NativeEntryPoints.BindInBackground(typeof(Raylib), typeof(Rlgl));
     }
 
     static void SaveScreenshot(string path)

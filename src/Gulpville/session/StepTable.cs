@@ -14,9 +14,9 @@ public class StepTable<T>
 {
     readonly string _name;
     readonly List<Step> _steps = new();
-    // What a run walks: rebuilt only when the table changes, so a step that adds or takes out steps changes the next run.
+    // What a run walks: made again as the table changes (at set-up, not in the frame of the table's first run), and a
+    // run walks the one it began with, so a step that adds or takes out steps changes the next run.
     Step[] _running = [];
-    bool _changed;
 
     readonly record struct Step(string Name, Action<T>? Run, bool IsPlace);
 
@@ -39,7 +39,7 @@ public class StepTable<T>
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (IndexOf(name) < 0) _steps.Add(new Step(name, null, true));
-        _changed = true;
+        Changed();
         return this;
     }
 
@@ -52,11 +52,11 @@ public class StepTable<T>
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(run);
-        _changed = true;
         int existing = IndexOf(name);
         if (existing >= 0)
         {
             _steps[existing] = _steps[existing] with { Run = run };
+            Changed();
             return this;
         }
         int at = -1;
@@ -68,6 +68,7 @@ public class StepTable<T>
         }
         if (at < 0) _steps.Add(new Step(name, run, false));
         else _steps.Insert(at, new Step(name, run, false));
+        Changed();
         return this;
     }
 
@@ -78,18 +79,13 @@ public class StepTable<T>
         if (i < 0 || _steps[i].Run is null) return false;
         if (_steps[i].IsPlace) _steps[i] = _steps[i] with { Run = null };
         else _steps.RemoveAt(i);
-        _changed = true;
+        Changed();
         return true;
     }
 
     /// <summary>Runs every step in order with <paramref name="value"/>.</summary>
     public void Run(T value)
     {
-        if (_changed)
-        {
-            _running = _steps.ToArray();
-            _changed = false;
-        }
         var steps = _running;
         for (int i = 0; i < steps.Length; i++)
         {
@@ -104,6 +100,8 @@ public class StepTable<T>
             }
         }
     }
+
+    void Changed() => _running = _steps.ToArray();
 
     int IndexOf(string name)
     {

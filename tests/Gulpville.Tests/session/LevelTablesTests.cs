@@ -31,9 +31,9 @@ public class LevelTablesTests
         int ran = 0;
         var table = new StepTable<int>("test steps").Add("count", static _ => { });
         table.Add("late", n => ran += n);
-        table.Run(1); // the first run after a change takes the table's new order
+        // The first run too: the first weekly object swallowed ran its table for the first time in play.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) table.Run(1);
+        for (int i = 0; i < 101; i++) table.Run(1);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(101, ran);
 

@@ -78,7 +78,6 @@ internal sealed class StillPictures
 
     readonly Dictionary<StillPicture, Entry> _entries = new();
     readonly List<Range> _ranges = new(8);
-    readonly List<StillPicture> _stale = new(8);
     Entry? _open;
     int _frame, _width, _height;
 
@@ -195,15 +194,13 @@ internal sealed class StillPictures
     /// </summary>
     public void Evict(int frames, Action<Entry> release)
     {
-        var stale = _stale;
-        stale.Clear();
+        // Let go as the walk finds them (the table allows it): a kept list of them grew in the frame that found a
+        // ninth.
         foreach (var (picture, e) in _entries)
-            if (_frame - e.LastSeen > frames || picture.IsDestroyed) stale.Add(picture);
-        foreach (var picture in stale)
         {
-            release(_entries[picture]);
+            if (_frame - e.LastSeen <= frames && !picture.IsDestroyed) continue;
+            release(e);
             _entries.Remove(picture);
         }
-        stale.Clear();
     }
 }

@@ -33,7 +33,6 @@ public sealed partial class UIRenderPass
     }
 
     const int EvictEveryFrames = 300;
-    readonly List<Texture2D> _stale = new();
 
     // What each program was sent this frame: its matrix and samplers, and the uniforms of the key it drew with last.
     // Kept for one frame only: raylib's own drawing between frames sets the plain program's matrix, and a
@@ -57,19 +56,20 @@ public sealed partial class UIRenderPass
     /// </summary>
     void EvictUnused()
     {
-        // The list is kept: a popup closed in play lets its textures go without the sweep leaving garbage.
-        var stale = _stale;
-        stale.Clear();
+        // Removed as the sweep walks the table (which the table allows), so no list of them is kept or grown: the
+        // first sweep that found a closed popup's textures grew one in a frame at rest.
+        bool flushed = false;
         foreach (var (tex, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictEveryFrames) stale.Add(tex);
-        if (stale.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        foreach (var tex in stale)
         {
-            if (_textures[tex].Gpu.Id != 0) Raylib.UnloadTexture(_textures[tex].Gpu);
+            if (_frame - entry.LastUsed <= EvictEveryFrames) continue;
+            if (!flushed)
+            {
+                Rlgl.DrawRenderBatchActive();
+                flushed = true;
+            }
+            if (entry.Gpu.Id != 0) Raylib.UnloadTexture(entry.Gpu);
             _textures.Remove(tex);
         }
-        stale.Clear();
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ public static class WeeklyLevelHooks
 
     /// <summary>
     /// A weekly object was swallowed: it counts at once, and the counter redraws when its icon has flown there.
-    /// Runs in play: no garbage (the landing is a cached static lambda).
+    /// Runs in play: no garbage (the landing is made with the run).
     /// </summary>
     public static void OnObjectSwallowed(TriggerableProp prop)
     {
@@ -36,7 +36,7 @@ public static class WeeklyLevelHooks
         WeeklyChallengeManager.instance?.IncreaseCollected(1);
         var counter = WeeklyCollectUI.instance;
         counter.IncreaseCollect();
-        if (WeeklyLevelCounter.Current is { } screen) screen.Fly(static () => WeeklyCollectUI.instance.UpdateUI());
+        if (WeeklyLevelCounter.Current is { } screen) screen.Fly(WeeklyRun.Current.CounterLanded);
         else counter.UpdateUI();
     }
 

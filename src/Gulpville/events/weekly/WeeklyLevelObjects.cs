@@ -32,6 +32,10 @@ public static class WeeklyLevelObjects
         var counter = WeeklyCollectUI.instance;
         counter.SetMaxCollect(placed);
         counter.UpdateUI();
+        // Every object placed may be in the air at once (the hole swallows a cluster within one flight), and each
+        // landing sounds: their players are made with the level, not in the frames of play that first need them.
+        WeeklyLevelCounter.Current?.MakeFlyers(placed);
+        AudioSystem.PrepareEffects([WeeklyCollectUI.LandSound], Math.Min(placed, AudioSystem.MAX_SAME_SOUND_INSTANCES));
     }
 
     /// <summary>

@@ -24,6 +24,11 @@ internal sealed class WeeklyRun
     public WeeklyCollectUI CollectUI = new();
     /// <summary>The counter on the level screen built last.</summary>
     public WeeklyLevelCounter? LevelCounter;
+    /// <summary>
+    /// What a swallowed object's icon does when it reaches the counter, made with the run: a lambda cached at its
+    /// first use made itself and its holder in the frame of the first object swallowed.
+    /// </summary>
+    public readonly Action CounterLanded = static () => WeeklyCollectUI.instance.UpdateUI();
     public WillLoseObjectWarning Warning = new();
     /// <summary>A deep link asked for the season notification.</summary>
     public bool DeepLinkShowNotification;

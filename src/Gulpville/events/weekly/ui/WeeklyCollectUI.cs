@@ -14,6 +14,8 @@ namespace Gulpville.WeeklyChallenge;
 public sealed class WeeklyCollectUI
 {
     public const float iconOriginSize = 0.45f, FadeSeconds = 0.7f;
+    /// <summary>Heard as each swallowed object's icon reaches the counter.</summary>
+    public const string LandSound = "Game jump";
 
     Graphic? background;
     Image? objIcon;
@@ -94,7 +96,7 @@ public sealed class WeeklyCollectUI
                 if (_motion is null) objIcon?.Transform.DOKill();
                 PlayBurst();
             }
-            AudioSystem.PlaySFX("Game jump", 1f);
+            AudioSystem.PlaySFX(LandSound, 1f);
         }
         SetTextCount(_collected);
     }

@@ -109,9 +109,23 @@ public sealed class WeeklyLevelCounter
         rt.DOAnchorPos(to, FlightSeconds).SetEase(Ease.InSine).SetUpdate(true).SetTarget(rt).OnComplete(free.Arrived);
     }
 
+    /// <summary>
+    /// Makes flyers until <paramref name="count"/> stand ready, as the level's objects are placed: one made for a
+    /// swallow while the others were still flying was garbage in play.
+    /// </summary>
+    public void MakeFlyers(int count)
+    {
+        while (_flyers.Count < count) MakeFlyer();
+    }
+
     WeeklyFlyer FreeFlyer()
     {
         foreach (var f in _flyers) if (!f.Image.GameObject.ActiveSelf) return f;
+        return MakeFlyer();
+    }
+
+    WeeklyFlyer MakeFlyer()
+    {
         var rt = RectTransform.Create("Flying Weekly Object", _area.Transform);
         rt.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         var image = rt.AddComponent<Image>();
