@@ -62,6 +62,18 @@ public sealed partial class StatePrebooster : GamePopup
         return Task.CompletedTask;
     }
 
+    /// <summary>Its enter asks the lessons, the boosters and the pre-level table besides its own parts.</summary>
+    public override void NameCodeAhead(CodeAhead code)
+    {
+        NameOwnCode(code);
+        code.Add(typeof(TutorialManager));
+        code.Add(typeof(BoosterManager));
+        code.Add(typeof(StepTable<PreLevelMoment>));
+        code.Add(typeof(PreLevelMoment));
+        code.Add(typeof(SessionScreenHooks));
+        code.Add(typeof(LevelDifficultyRewardState));
+    }
+
     public override Task OnExitAsync(bool isAnim)
     {
         base.OnExitAsync(isAnim).Forget("[StatePrebooster] exit");
