@@ -175,10 +175,15 @@ public sealed class WindowHost : GameHost
             catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSwapTicks = System.Diagnostics.Stopwatch.GetTimestamp() - swap;
         // The start-up benchmark waits for this line.
         if (FramesRun == 0) Log.Info("[WindowHost] first frame shown");
     }
+
+    /// <summary>The last frame's swap in stopwatch ticks (where a software renderer draws what the passes sent), for the benchmarks.</summary>
+    internal long LastSwapTicks { get; private set; }
 
     static void SaveScreenshot(string path)
     {
