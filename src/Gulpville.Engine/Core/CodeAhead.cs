@@ -9,7 +9,8 @@ namespace Gulpville.Engine;
 /// named, of their nested types (an async method's steps, a lambda's body) and each async step's start. Code the
 /// runtime compiles on first use otherwise lands in the frame of the press that first runs it, several milliseconds
 /// for a popup's opening. Generic methods are left to their first call (their type arguments are not known here),
-/// as are methods of open generic types; a closed generic type (a table of one row type) is compiled for its arguments.
+/// but for an async method's builder over its own steps; methods of open generic types are left too, and a closed
+/// generic type (a table of one row type) is compiled for its arguments.
 /// </summary>
 public sealed class CodeAhead
 {
@@ -41,7 +42,14 @@ public sealed class CodeAhead
             while (_next >= _methods.Count)
             {
                 if (!_types.TryDequeue(out var type)) return true;
-                Collect(type);
+                try { Collect(type); }
+                // A type whose members cannot all be read (one of its parts missing) is compiled on first use.
+                catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or AmbiguousMatchException)
+                {
+                    Log.Warning($"[CodeAhead] {type.FullName}'s code is left to its first use: {e.Message}");
+                    _methods.Clear();
+                    _next = 0;
+                }
             }
             var (method, arguments) = _methods[_next++];
             try
@@ -78,23 +86,55 @@ public sealed class CodeAhead
             if (Compilable(m)) _methods.Add((m, arguments));
         foreach (var c in type.GetConstructors(Declared))
             if (!c.IsStatic && Compilable(c)) _methods.Add((c, arguments));
-        if (typeof(IAsyncStateMachine).IsAssignableFrom(type) && BuilderStart(type) is { } begin) _methods.Add(begin);
+        if (typeof(IAsyncStateMachine).IsAssignableFrom(type) && !type.ContainsGenericParameters) AddBuilderSteps(type);
+    }
+
+    static readonly Type? s_builderCore = typeof(AsyncTaskMethodBuilder).Assembly.GetType("System.Runtime.CompilerServices.AsyncMethodBuilderCore");
+    static readonly Type? s_voidResult = typeof(Task).Assembly.GetType("System.Threading.Tasks.VoidTaskResult");
+
+    /// <summary>
+    /// What an async method's builder runs for its steps' type on the first call and the first await that waits: the
+    /// start, the wait on each kind of awaiter the steps hold, and the box the steps move into (the runtime's own
+    /// types, found by name; a runtime that names them otherwise compiles them on first use).
+    /// </summary>
+    void AddBuilderSteps(Type machine)
+    {
+        var builder = machine.GetField("<>t__builder", Declared)?.FieldType;
+        if (builder is null) return;
+        var of = builder.IsConstructedGenericType ? Array.ConvertAll(builder.GetGenericArguments(), a => a.TypeHandle) : [];
+        if (builder.GetMethod("Start", BindingFlags.Instance | BindingFlags.Public) is { IsGenericMethodDefinition: true } start)
+            _methods.Add((start, [.. of, machine.TypeHandle]));
+        if (s_builderCore?.GetMethod("Start", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic) is { IsGenericMethodDefinition: true } core)
+            _methods.Add((core, [machine.TypeHandle]));
+        // A task's builder without a result keeps its task in the builder of VoidTaskResult, where the waits and the box live.
+        var result = builder == typeof(AsyncTaskMethodBuilder) ? s_voidResult
+            : builder.IsConstructedGenericType && builder.GetGenericTypeDefinition() == typeof(AsyncTaskMethodBuilder<>) ? builder.GetGenericArguments()[0] : null;
+        var inner = result is null ? builder : typeof(AsyncTaskMethodBuilder<>).MakeGenericType(result);
+        var innerOf = result is null ? of : [result.TypeHandle];
+        foreach (var field in machine.GetFields(Declared))
+        {
+            if (!field.Name.StartsWith("<>u__", StringComparison.Ordinal) || field.FieldType.ContainsGenericParameters) continue;
+            foreach (var m in builder.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+                if (m is { Name: "AwaitUnsafeOnCompleted", IsGenericMethodDefinition: true })
+                    _methods.Add((m, [.. of, field.FieldType.TypeHandle, machine.TypeHandle]));
+            if (inner != builder)
+                foreach (var m in inner.GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+                    if (m is { Name: "AwaitUnsafeOnCompleted", IsGenericMethodDefinition: true } && m.GetGenericArguments().Length == 2)
+                        _methods.Add((m, [.. innerOf, field.FieldType.TypeHandle, machine.TypeHandle]));
+        }
+        if (result is null) return;
+        foreach (var m in inner.GetMethods(BindingFlags.Static | BindingFlags.NonPublic))
+            if (m is { Name: "GetStateMachineBox", IsGenericMethodDefinition: true })
+                _methods.Add((m, [result.TypeHandle, machine.TypeHandle]));
+        if (typeof(AsyncTaskMethodBuilder<>).GetNestedType("AsyncStateMachineBox`1", BindingFlags.NonPublic) is { } boxType)
+        {
+            try { Add(boxType.MakeGenericType(result, machine)); }
+            catch (ArgumentException) { }
+        }
     }
 
     static bool Compilable(MethodBase m) =>
         !m.IsAbstract && !m.ContainsGenericParameters
         && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
         && (m.Attributes & MethodAttributes.PinvokeImpl) == 0;
-
-    /// <summary>The async builder's start for one async method's steps (what its first call runs before the steps),
-    /// with the builder's type arguments and the steps' type as its instantiation.</summary>
-    static (MethodBase, RuntimeTypeHandle[]?)? BuilderStart(Type machine)
-    {
-        if (machine.ContainsGenericParameters) return null;
-        var builder = machine.GetField("<>t__builder", Declared)?.FieldType;
-        var start = builder?.GetMethod("Start", BindingFlags.Instance | BindingFlags.Public);
-        if (builder is null || start is not { IsGenericMethodDefinition: true }) return null;
-        var of = builder.IsConstructedGenericType ? builder.GetGenericArguments() : [];
-        return (start, [.. Array.ConvertAll(of, a => a.TypeHandle), machine.TypeHandle]);
-    }
 }

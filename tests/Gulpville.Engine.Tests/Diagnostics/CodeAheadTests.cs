@@ -17,6 +17,13 @@ public class CodeAheadTests
         [MethodImpl(MethodImplOptions.NoInlining)]
         static int Row(Func<int> make) => make();
 
+        // An async enter that finishes at once: its builder's start over its steps is compiled ahead too.
+        public async Task<int> EnterAsync(Task ready)
+        {
+            await ready;
+            return Count;
+        }
+
         // What cannot be compiled without more to go on is left to its first call, and holds nothing up.
         public static T Generic<T>(T value) => value;
     }
@@ -52,10 +59,13 @@ public class CodeAheadTests
         Assert.Equal(compiled, code.Compiled);
 
         long before = JitInfo.GetCompiledMethodCount(currentThread: true);
-        int entered = new Opening().Enter(3);
+        var opening = new Opening();
+        int entered = opening.Enter(3);
+        var awaited = opening.EnterAsync(Task.CompletedTask);
         string row = new Table<string>.Row("row").Value();
         long after = JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.Equal((6, "row"), (entered, row));
+        Assert.True(awaited.IsCompletedSuccessfully);
         Assert.Equal(0, after - before);
     }
 }
