@@ -34,12 +34,13 @@ public abstract class GamePopup : GameView<PopupID>, IPopup
     /// </summary>
     public virtual void NameCodeAhead(CodeAhead code) { }
 
-    /// <summary>This popup's own code for <see cref="NameCodeAhead"/>: its type, the popup's life, and the game's parts it is built of.</summary>
+    /// <summary>This popup's own code for <see cref="NameCodeAhead"/>: its type, the popup's life and manager (its opening and closing), and the game's parts it is built of.</summary>
     protected void NameOwnCode(CodeAhead code)
     {
         code.Add(GetType());
         code.Add(typeof(GamePopup));
         code.Add(typeof(PopupLife));
+        code.Add(typeof(PopupManager));
         var game = typeof(GamePopup).Assembly;
         foreach (var part in GameObject.GetComponentsInChildren<Component>(includeInactive: true))
             if (part.GetType().Assembly == game) code.Add(part.GetType());

@@ -62,7 +62,7 @@ public sealed partial class StatePrebooster : GamePopup
         return Task.CompletedTask;
     }
 
-    /// <summary>Its enter asks the lessons, the boosters and the pre-level table besides its own parts.</summary>
+    /// <summary>Its enter asks the lessons, the boosters, the stored and remote values and the pre-level table besides its own parts.</summary>
     public override void NameCodeAhead(CodeAhead code)
     {
         NameOwnCode(code);
@@ -72,6 +72,8 @@ public sealed partial class StatePrebooster : GamePopup
         code.Add(typeof(PreLevelMoment));
         code.Add(typeof(SessionScreenHooks));
         code.Add(typeof(LevelDifficultyRewardState));
+        code.Add(typeof(GameData));
+        code.Add(typeof(FirebaseRemoteConfigMgr));
     }
 
     public override Task OnExitAsync(bool isAnim)
