@@ -40,6 +40,7 @@ public static class MetaScreensBenchmark
     /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
     static string? Snapshots;
     static int s_frame;
+    static WindowHost? s_window;
     static double s_lastMedian;
     /// <summary>With <c>--meshes</c> (headless), each frame also builds the mesh of every graphic the window's UI
     /// pass would draw, as that pass does: a popup's first frame then pays for its meshes, glyphs and text as on screen.</summary>
@@ -48,6 +49,13 @@ public static class MetaScreensBenchmark
     /// (exit 4): every screen, or only those whose names start with one of the names given.</summary>
     static bool HoldOpenings;
     static string[] s_held = [];
+    /// <summary>With <c>--only NAME,NAME…</c>, only the screens whose names start with one of these are opened
+    /// (home at rest is always measured; "shop tab" brings the tabs and home against play).</summary>
+    static string[] s_only = [];
+    /// <summary>With <c>--twice</c>, each popup is opened a second time after it closed: what stayed made from the first.</summary>
+    static int s_times = 1;
+
+    static bool Chosen(string what) => s_only.Length == 0 || s_only.Any(o => what.StartsWith(o, StringComparison.Ordinal));
     static long s_worstOpening;
     static string s_worstName = "";
 
@@ -64,6 +72,9 @@ public static class MetaScreensBenchmark
         HoldOpenings = openings >= 0;
         if (HoldOpenings && openings + 1 < args.Length && !args[openings + 1].StartsWith("--", StringComparison.Ordinal))
             s_held = args[openings + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int only = Array.IndexOf(args, "--only");
+        s_only = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [];
+        s_times = args.Contains("--twice") ? 2 : 1;
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -170,6 +181,7 @@ public static class MetaScreensBenchmark
             ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. options]))
             : new HeadlessHost(LaunchOptions.Parse(["--headless", .. options]));
         Action step = host is HeadlessHost headless ? () => headless.Step() : () => ((WindowHost)host).Step();
+        s_window = host as WindowHost;
         if (Meshes && host is HeadlessHost) step = WithMeshes(step);
         var runtime = host.Runtime;
         Boot.Start(runtime, host.Options, openScene: false);
@@ -198,6 +210,8 @@ public static class MetaScreensBenchmark
         SettleStart(step);
 
         Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
+        if (PopupWarmUp.Current is { } warm)
+            Console.WriteLine($"  built ahead while home idled: {(warm.Done ? "all" : "NOT ALL")}, {warm.Code.Compiled} methods compiled ahead");
         var bare = window ? new BareSide(runtime) : null;
         long atRest = Measure(step, "home at rest", rest);
         bare?.Compare("home at rest");
@@ -205,19 +219,24 @@ public static class MetaScreensBenchmark
 
         foreach (var id in Popups)
         {
+            if (!Chosen(id.ToString())) continue;
             // The opening call is the first frame's, as a player's press is the frame it lands in.
             void Open() => popups.LoadPopupAsync(id, true).Forget();
-            if (TraceOpening)
+            for (int time = 0; time < s_times; time++)
             {
-                Open();
-                Console.WriteLine($"  {id} opening, traced:");
-                Trace(runtime, step, AnimatingFrames);
+                string again = time == 0 ? "" : " again";
+                if (TraceOpening)
+                {
+                    Open();
+                    Console.WriteLine($"  {id} opening{again}, traced:");
+                    Trace(runtime, step, AnimatingFrames);
+                }
+                else Measure(step, $"{id} opening{again}", AnimatingFrames, firstFrame: true, open: Open);
+                atRest = Math.Max(atRest, Measure(step, $"{id} at rest{again}", rest));
+                if (time == 0) bare?.Compare($"{id} at rest");
+                popups.CloseAllPopupsImmediately();
+                Step(step, 30);
             }
-            else Measure(step, $"{id} opening", AnimatingFrames, firstFrame: true, open: Open);
-            atRest = Math.Max(atRest, Measure(step, $"{id} at rest", rest));
-            bare?.Compare($"{id} at rest");
-            popups.CloseAllPopupsImmediately();
-            Step(step, 30);
         }
 
         // The mission pass is an event's popup, not one of the stack's: it opens as its home button opens it.
@@ -226,17 +245,28 @@ public static class MetaScreensBenchmark
             Console.Error.WriteLine("meta benchmark: the mission pass is not on home");
             return 1;
         }
-        Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true, open: pass.Show);
-        if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
+        for (int time = 0; time < s_times && Chosen("MissionPass"); time++)
         {
-            Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
-            return 1;
+            string again = time == 0 ? "" : " again";
+            if (TraceOpening)
+            {
+                pass.Show();
+                Console.WriteLine($"  MissionPass opening{again}, traced:");
+                Trace(runtime, step, AnimatingFrames);
+            }
+            else Measure(step, $"MissionPass opening{again}", AnimatingFrames, firstFrame: true, open: pass.Show);
+            if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
+            {
+                Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
+                return 1;
+            }
+            atRest = Math.Max(atRest, Measure(step, $"MissionPass at rest{again}", rest));
+            if (time == 0) bare?.Compare("MissionPass at rest");
+            pass.HideAllPopups();
+            popups.CloseAllPopupsImmediately();
+            Step(step, 30);
         }
-        atRest = Math.Max(atRest, Measure(step, "MissionPass at rest", rest));
-        bare?.Compare("MissionPass at rest");
-        pass.HideAllPopups();
-        popups.CloseAllPopupsImmediately();
-        Step(step, 30);
+        if (s_only.Length > 0 && !Chosen("shop tab")) return AtRest(atRest, "a meta screen");
 
         var views = ViewManager.instance!;
         Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
@@ -492,6 +522,7 @@ public static class MetaScreensBenchmark
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
+        var splits = new List<double[]>(frames);
         long others = 0, gameMax = 0;
         var span = AllThreads.Now();
         // An opening lasts until the answers it asked the back end for have landed (the lives popup asks for the
@@ -501,11 +532,17 @@ public static class MetaScreensBenchmark
         {
             if (MarkFrames) AllocationStacks.FrameStart(s_frame);
             var mark = AllThreads.Now();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long start = Stopwatch.GetTimestamp();
             if (i == 0) open?.Invoke();
+            long opened = Stopwatch.GetTimestamp();
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var (game, other) = mark.Since();
+            if (firstFrame && s_window is not null)
+                splits.Add([.. Split(s_window, opened - start), (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds,
+                            System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted]);
             if (MarkFrames) AllocationStacks.FrameEnd(s_frame++, true, game);
             bytes.Add(AllThreads.Counted(game, other));
             others += other;
@@ -519,6 +556,10 @@ public static class MetaScreensBenchmark
             (s_worstOpening, s_worstName) = (bytes[0], what);
         if (firstFrame)
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
+        if (splits.Count > 1) PrintSplit(splits);
+        // A later opening frame over the bar is as much a hitch as the first: which one, and what it took.
+        for (int i = 1; firstFrame && i < bytes.Count; i++)
+            if (bytes[i] >= FirstFrameBytes) Console.WriteLine($"    frame {i} of the opening allocated {bytes[i]} B in {times[i]:F3} ms");
         times.Sort();
         s_lastMedian = times[times.Count / 2];
         long max = bytes.Max();
@@ -528,6 +569,36 @@ public static class MetaScreensBenchmark
                           (others + between > 0 ? $" ({others} B on other threads{(AllThreads.RecompilerOn ? ", not held" : " in it")}, {between} B more between the frames)" : ""));
         if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
         return Math.Max(max, AllThreads.Counted(0, between));
+    }
+
+    static readonly string[] SplitNames = ["open call", "input", "update", "3D passes", "UI layout", "UI gather", "UI draw calls", "uploads", "swap", "end", "textures sent", "of it compiling code", "methods compiled"];
+
+    /// <summary>Where a window frame's time went, in ms, in the order of <see cref="SplitNames"/> (the uploads are
+    /// the textures sent and shaders compiled within the UI pass's gathering and draw calls).</summary>
+    static double[] Split(WindowHost host, long openTicks)
+    {
+        static double Ms(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
+        var f = host.LastSplit;
+        var ui = (UIRenderPass)host.Runtime.Rendering.Ordered.First(p => p is UIRenderPass);
+        double swap = Ms(host.LastSwapTicks), layout = Ms(ui.LastLayoutTicks), gather = Ms(ui.LastGatherTicks) - layout, calls = Ms(ui.LastDrawTicks);
+        double passes = Ms(f.Draw) - swap - layout - gather - calls;
+        var (count, uploadTicks) = ui.LastUploads;
+        return [Ms(openTicks), Ms(f.Input), Ms(f.Update), passes, layout, gather, calls, Ms(uploadTicks), swap, Ms(f.End), count];
+    }
+
+    /// <summary>An opening's first frame split, beside the median of each part over its later frames.</summary>
+    static void PrintSplit(List<double[]> splits)
+    {
+        var first = splits[0];
+        var later = new List<double>(splits.Count);
+        var parts = new List<string>(SplitNames.Length);
+        for (int k = 0; k < SplitNames.Length; k++)
+        {
+            later.Clear();
+            for (int i = 1; i < splits.Count; i++) later.Add(splits[i][k]);
+            parts.Add($"{SplitNames[k]} {first[k]:F2} ({WindowFrameBenchmark.Median(later):F2})");
+        }
+        Console.WriteLine($"    first frame's split, ms (later frames' median): {string.Join(", ", parts)}");
     }
 
     /// <summary>

@@ -50,14 +50,22 @@ public abstract class GameHost : IDisposable
     /// <summary>One frame: input, updates, drawing (with the screenshot on the last frame), end of frame.</summary>
     protected void Frame(bool last)
     {
+        long start = Stopwatch.GetTimestamp();
         float dt = NextDelta();
         PollInput();
+        long polled = Stopwatch.GetTimestamp();
         Runtime.BeginFrame(dt);
+        long updated = Stopwatch.GetTimestamp();
         // A quit asked for in this frame's updates makes it the last one.
         Draw(last || Runtime.QuitRequested ? Options.Screenshot : null);
+        long drawn = Stopwatch.GetTimestamp();
         Runtime.EndFrame();
+        LastSplit = new FrameSplit(polled - start, updated - polled, drawn - updated, Stopwatch.GetTimestamp() - drawn);
         FramesRun++;
     }
+
+    /// <summary>Where the last frame's time went, in stopwatch ticks, for the benchmarks.</summary>
+    internal FrameSplit LastSplit { get; private set; }
 
     protected abstract float NextDelta();
     protected virtual void PollInput() { }
@@ -78,3 +86,9 @@ public abstract class GameHost : IDisposable
         return () => sw.Elapsed.TotalSeconds;
     }
 }
+
+/// <summary>
+/// One frame's time in stopwatch ticks: reading input (with the wait for the frame rate), the updates, the drawing
+/// (the passes and the swap), the end of the frame.
+/// </summary>
+internal readonly record struct FrameSplit(long Input, long Update, long Draw, long End);

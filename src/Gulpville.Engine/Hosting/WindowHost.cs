@@ -175,7 +175,9 @@ public sealed class WindowHost : GameHost
             catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSwapTicks = System.Diagnostics.Stopwatch.GetTimestamp() - swap;
         if (FramesRun > 0) return;
         // The start-up benchmark waits for this line.
         Log.Info("[WindowHost] first frame shown");
@@ -183,6 +185,9 @@ public sealed class WindowHost : GameHost
         // a sound first played): begun after the first frame, whose time the player waits for.
         _ = NativeEntryPoints.BindInBackground(typeof(Raylib), typeof(Rlgl));
     }
+
+    /// <summary>The last frame's swap in stopwatch ticks (where a software renderer draws what the passes sent), for the benchmarks.</summary>
+    internal long LastSwapTicks { get; private set; }
 
     static void SaveScreenshot(string path)
     {

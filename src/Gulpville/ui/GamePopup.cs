@@ -28,6 +28,24 @@ public abstract class GamePopup : GameView<PopupID>, IPopup
 
     protected override void Init() { }
 
+    /// <summary>
+    /// Names the code this popup's opening runs, to be compiled while home idles (a popup of the road, once it is built
+    /// ahead): its own type and the parts its enter calls. Nothing by default.
+    /// </summary>
+    public virtual void NameCodeAhead(CodeAhead code) { }
+
+    /// <summary>This popup's own code for <see cref="NameCodeAhead"/>: its type, the popup's life and manager (its opening and closing), and the game's parts it is built of.</summary>
+    protected void NameOwnCode(CodeAhead code)
+    {
+        code.Add(GetType());
+        code.Add(typeof(GamePopup));
+        code.Add(typeof(PopupLife));
+        code.Add(typeof(PopupManager));
+        var game = typeof(GamePopup).Assembly;
+        foreach (var part in GameObject.GetComponentsInChildren<Component>(includeInactive: true))
+            if (part.GetType().Assembly == game) code.Add(part.GetType());
+    }
+
     public override async Task OnEnterAsync(bool isAnim)
     {
         switch (CurrentState)

@@ -8,7 +8,9 @@ namespace Gulpville;
 /// its pictures and texts laid out at the size it shows at, one piece a frame, so opening one later refills what it
 /// holds instead of building it all in the frame of the press. A screen outside the popup stack (an event's popup)
 /// adds its own row. Home idles when it is shown with no popup open and no finger down, a second after it settled;
-/// a press or a popup opening stops the warming until home idles again.
+/// a press or a popup opening stops the warming until home idles again. Once every row is built, the code the
+/// screens named (<see cref="Code"/>) is compiled, a slice of <see cref="CodeSlice"/> a frame: a popup's first
+/// opening then runs its enter without waiting for the compiler.
 /// </summary>
 public sealed class PopupWarmUp : IFrameSystem
 {
@@ -23,7 +25,16 @@ public sealed class PopupWarmUp : IFrameSystem
     /// <summary>Frames home must stand idle before the first piece: its entry queue's popups come first.</summary>
     public const int IdleFrames = 60;
 
+    /// <summary>The most a frame spends compiling the screens' code ahead.</summary>
+    public static readonly TimeSpan CodeSlice = TimeSpan.FromMilliseconds(1.5);
+
     readonly List<(string Name, Func<bool> Step)> _rows = new();
+
+    /// <summary>
+    /// The code compiled after the rows: a popup of the road names its own (<see cref="GamePopup.NameCodeAhead"/>)
+    /// once it is built, a screen outside the stack or a feature adds its types here from its own set-up.
+    /// </summary>
+    public CodeAhead Code { get; } = new();
     int _row, _popup, _idle;
     bool _built;
 
@@ -59,8 +70,8 @@ public sealed class PopupWarmUp : IFrameSystem
         _rows.Add((name, step));
     }
 
-    /// <summary>Every row has built all it had to build.</summary>
-    public bool Done => _row >= _rows.Count;
+    /// <summary>Every row has built all it had to build, and the code named is compiled.</summary>
+    public bool Done => _row >= _rows.Count && Code.Done;
 
     void IFrameSystem.AfterLateUpdate()
     {
@@ -71,6 +82,11 @@ public sealed class PopupWarmUp : IFrameSystem
             return;
         }
         if (++_idle < IdleFrames) return;
+        if (_row >= _rows.Count)
+        {
+            Code.Step(CodeSlice);
+            return;
+        }
         bool finished;
         try { finished = _rows[_row].Step(); }
         catch (Exception e)
@@ -101,7 +117,11 @@ public sealed class PopupWarmUp : IFrameSystem
             if (popups.Prepare<GamePopup>(id) is null) Next();
             return _popup >= Road.Length;
         }
-        if (popups.GetPopup<GamePopup>(id) is { CurrentState: ViewState.Hidden } popup) Graphic.BuildMeshesAhead(popup.Transform);
+        if (popups.GetPopup<GamePopup>(id) is { CurrentState: ViewState.Hidden } popup)
+        {
+            Graphic.BuildMeshesAhead(popup.Transform);
+            popup.NameCodeAhead(Code);
+        }
         Next();
         return _popup >= Road.Length;
     }

@@ -197,4 +197,32 @@ public class GameEventStoreTests
         Assert.Equal(2, file["list"]!.AsArray().Count);
         Assert.Equal(4, (int)file["n"]!);
     }
+
+    // A pass's record is kilobytes of JSON held as one text: every character the escaping must carry, long enough
+    // to go through the writer's kept buffers.
+    [Fact]
+    public void A_long_text_reads_back_as_written_and_its_write_made_ahead_makes_nothing()
+    {
+        using var game = GameTest.New();
+        var record = new System.Text.StringBuilder();
+        for (int i = 0; i < 400; i++) record.Append(CultureInfo.InvariantCulture, $"{{\"row\":{i},\"name\":\"a\\b\tc\nd\u0001 é 星 🎁\"}},");
+        string text = record.ToString() + "\ud800 lone" + '\uDC00';
+        var writer = new GameEventStoreFile.Writer();
+        var store = new Dictionary<string, object>(StringComparer.Ordinal) { ["record"] = text, ["short"] = "\"x\"", ["n"] = 3L };
+        string path = game.Runtime.Paths.InData("long.json");
+        writer.Prepare(store);
+        Assert.False(File.Exists(path));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        writer.Write(path, store);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        var back = GameEventStoreFile.Read(path);
+        // As the plain writer's file reads back: every character, half a pair as the replacement character.
+        File.WriteAllText(path + ".plain", GameEventStoreFile.Serialize(store));
+        Assert.Equal(GameEventStoreFile.Read(path + ".plain")["record"], back["record"]);
+        Assert.Equal(text[..^7] + "\uFFFD lone\uFFFD", back["record"]);
+        Assert.Equal("\"x\"", back["short"]);
+        Assert.Equal(3L, back["n"]);
+        // The text is 60 KB: escaping it afresh would make more than that; the file's own write makes a little.
+        Assert.True(made < 4096, $"the write made ahead made {made} B");
+    }
 }

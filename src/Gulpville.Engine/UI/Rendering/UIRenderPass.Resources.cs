@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlFilter = Raylib_cs.TextureFilter;
@@ -15,9 +16,12 @@ public sealed partial class UIRenderPass
             _textures[tex] = known with { LastUsed = _frame };
             return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
         }
+        long start = Stopwatch.GetTimestamp();
         if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
         var gpu = GpuTextures.Upload(tex, "[UIRenderPass]");
         _textures[tex] = (gpu, tex.Version, _frame);
+        _uploads++;
+        _uploadTicks += Stopwatch.GetTimestamp() - start;
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
     }
 
@@ -165,7 +169,9 @@ public sealed partial class UIRenderPass
     Shader? Compile(UIShader shader)
     {
         if (_shaders.TryGetValue(shader, out var known)) return known;
+        long start = Stopwatch.GetTimestamp();
         var s = Raylib.LoadShaderFromMemory(null!, shader.FragmentSource);
+        _uploadTicks += Stopwatch.GetTimestamp() - start;
         Shader? result = Raylib.IsShaderValid(s) ? s : null;
         if (result is null) Log.Error($"[UIRenderPass] shader {shader.Name} did not compile; its graphics draw plain");
         _shaders[shader] = result;

@@ -48,7 +48,15 @@ public sealed partial class UIRenderPass : IRenderPass
     /// <summary>Where the last frame's time went on the game's thread, in stopwatch ticks: gathering the
     /// triangles (layout, meshes, transforms) and sending them with the runs' draw calls.</summary>
     internal long LastGatherTicks { get; private set; }
+    /// <summary>The part of <see cref="LastGatherTicks"/> the canvases' layout took.</summary>
+    internal long LastLayoutTicks { get; private set; }
     internal long LastDrawTicks { get; private set; }
+
+    /// <summary>The last frame's texture uploads (and shader compiles) within the gathering and the draw calls:
+    /// how many textures went to the GPU and the ticks they and the compiles took.</summary>
+    internal (int Count, long Ticks) LastUploads { get; private set; }
+    int _uploads;
+    long _uploadTicks;
 
     /// <summary>Places and sends every corner again next frame, as if nothing had stood (a check that what was kept is what would be placed).</summary>
     internal void ForgetPlaced()
@@ -66,7 +74,11 @@ public sealed partial class UIRenderPass : IRenderPass
         _screen = new Rect(0, 0, target.Width, target.Height);
         _roundPanel = null;
         long start = Stopwatch.GetTimestamp();
+        _uploads = 0;
+        _uploadTicks = 0;
         _ui.UpdateLayoutIfNeeded();
+        long laidOut = Stopwatch.GetTimestamp();
+        LastLayoutTicks = laidOut - start;
         Gather();
         long gathered = Stopwatch.GetTimestamp();
         LastGatherTicks = gathered - start;
@@ -83,6 +95,7 @@ public sealed partial class UIRenderPass : IRenderPass
             SendVertices();
             DrawRuns();
             LastDrawTicks = Stopwatch.GetTimestamp() - gathered;
+            LastUploads = (_uploads, _uploadTicks);
         }
         finally
         {

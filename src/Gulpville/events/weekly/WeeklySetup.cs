@@ -27,6 +27,8 @@ public static class WeeklySetup
         WeeklyHome.Install(HomeTable.Current);
         GiveTooltipTheWeek();
         SessionScreenHooks.Current.PreLevel.Add(SessionScreenHooks.WeeklyRow, static m => { if (m.Opened) WeeklyChallengeManager.instance?.EnterHomeScreen(false); });
+        // The row runs as the pre-level popup opens: its code is compiled while home idles.
+        PopupWarmUp.Current?.Code.Add(typeof(WeeklySetup));
         return manager;
     }
 

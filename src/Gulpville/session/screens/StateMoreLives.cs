@@ -84,6 +84,14 @@ public sealed class StateMoreLives : GamePopup
         return enter;
     }
 
+    /// <summary>Its enter and its frames follow the lives and ask the mailbox's hook for the team's donated lives.</summary>
+    public override void NameCodeAhead(CodeAhead code)
+    {
+        NameOwnCode(code);
+        code.Add(typeof(Heart));
+        code.Add(typeof(SessionScreenHooks));
+    }
+
     public override Task OnExitAsync(bool isAnim)
     {
         _heartSeq?.Kill();

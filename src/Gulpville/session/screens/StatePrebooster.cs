@@ -62,6 +62,20 @@ public sealed partial class StatePrebooster : GamePopup
         return Task.CompletedTask;
     }
 
+    /// <summary>Its enter asks the lessons, the boosters, the stored and remote values and the pre-level table besides its own parts.</summary>
+    public override void NameCodeAhead(CodeAhead code)
+    {
+        NameOwnCode(code);
+        code.Add(typeof(TutorialManager));
+        code.Add(typeof(BoosterManager));
+        code.Add(typeof(StepTable<PreLevelMoment>));
+        code.Add(typeof(PreLevelMoment));
+        code.Add(typeof(SessionScreenHooks));
+        code.Add(typeof(LevelDifficultyRewardState));
+        code.Add(typeof(GameData));
+        code.Add(typeof(FirebaseRemoteConfigMgr));
+    }
+
     public override Task OnExitAsync(bool isAnim)
     {
         base.OnExitAsync(isAnim).Forget("[StatePrebooster] exit");

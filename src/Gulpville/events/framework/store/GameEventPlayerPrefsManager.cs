@@ -115,6 +115,17 @@ public sealed partial class GameEventPlayerPrefsManager : Component
     }
 
     /// <summary>
+    /// Makes ahead what writing an event's file takes, sized for its store with <paramref name="key"/> set to
+    /// <paramref name="text"/> (a record about to be saved); nothing is stored or written. A save set off by a
+    /// screen's opening then makes nothing.
+    /// </summary>
+    public static void PrepareWrite(string gameEventID, string key, string text)
+    {
+        var store = new Dictionary<string, object>(Store(gameEventID), StringComparer.Ordinal) { [key] = text };
+        GameEventStores.Current.Writer.Prepare(store);
+    }
+
+    /// <summary>
     /// Replaces the file through a temporary file renamed over it, so a crash mid-write leaves the previous file
     /// whole. A failed write keeps the data in memory; the next change tries again.
     /// </summary>

@@ -70,8 +70,9 @@ internal static class GameEventStoreFile
         return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>The store's JSON into <paramref name="w"/>, flushed: numbers and texts as they stand, nothing made for them.</summary>
-    public static void Write(Utf8JsonWriter w, Dictionary<string, object> store)
+    /// <summary>The store's JSON into <paramref name="w"/>, flushed: numbers and texts as they stand, nothing made for
+    /// them; a long text is escaped in the kept buffers of <paramref name="kept"/> when given.</summary>
+    public static void Write(Utf8JsonWriter w, Dictionary<string, object> store, Writer? kept = null)
     {
         Span<char> number = stackalloc char[40];
         w.WriteStartObject();
@@ -85,6 +86,7 @@ internal static class GameEventStoreFile
                 case float f when float.IsFinite(f) && f.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture): w.WriteRawValue(number[..n]); break;
                 case double d when double.IsFinite(d) && d.TryFormat(number, out int n, "R", CultureInfo.InvariantCulture): w.WriteRawValue(number[..n]); break;
                 case JsonElement e: e.WriteTo(w); break;
+                case string text when kept is not null && text.Length > Writer.LongText: kept.WriteLongText(w, text); break;
                 default: w.WriteStringValue(Text(value)); break;
             }
         }
@@ -99,7 +101,14 @@ internal static class GameEventStoreFile
     /// </summary>
     internal sealed class Writer
     {
+        /// <summary>Texts longer than this (a pass's progress as JSON, kilobytes long) are escaped in the kept buffers.</summary>
+        public const int LongText = 256;
+
         readonly ArrayBufferWriter<byte> _buffer = new(8192);
+        // The JSON writer escapes a long text in arrays it rents, made afresh the first time a size is asked for and
+        // let go when the pool trims: a pass's first save after it opened made 96 KB so. These are kept and grow only.
+        char[] _escaped = new char[1024];
+        byte[] _utf8 = new byte[1024];
         readonly Dictionary<string, (string Path, string Dir, string Tmp)> _files = new(StringComparer.Ordinal);
 
         /// <summary>Writes the store over its file atomically; false when there was nothing to write.</summary>
@@ -111,10 +120,71 @@ internal static class GameEventStoreFile
                 _files[path] = file = (path, dir, AtomicFile.TempPathFor(path));
             }
             _buffer.ResetWrittenCount();
-            using (var json = new Utf8JsonWriter(_buffer, s_writer)) GameEventStoreFile.Write(json, store);
+            using (var json = new Utf8JsonWriter(_buffer, s_writer)) GameEventStoreFile.Write(json, store, this);
             if (_buffer.WrittenCount == 0) return false;
             AtomicFile.WriteAllBytes(file.Path, _buffer.WrittenSpan, file.Dir, file.Tmp);
             return true;
+        }
+
+        /// <summary>
+        /// Makes ahead what writing this store takes (its buffers at its size, with room to grow), writing no file:
+        /// the write a screen's opening sets off then makes nothing.
+        /// </summary>
+        public void Prepare(Dictionary<string, object> store)
+        {
+            _buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(_buffer, s_writer)) GameEventStoreFile.Write(json, store, this);
+            // Twice the store's size: the next saves of a growing record fit.
+            _buffer.GetSpan(_buffer.WrittenCount * 2);
+            _buffer.ResetWrittenCount();
+        }
+
+        /// <summary>A long text as a JSON string, escaped as the writer escapes it (quotes, backslashes, control
+        /// characters; half a surrogate pair as the replacement character), through the kept buffers.</summary>
+        internal void WriteLongText(Utf8JsonWriter w, string text)
+        {
+            // Room for the worst case: every character as \uXXXX, and the two quotes.
+            int most = text.Length * 6 + 2;
+            if (_escaped.Length < most) _escaped = new char[Math.Max(most, _escaped.Length * 2)];
+            var into = _escaped;
+            int n = 0;
+            into[n++] = '"';
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                switch (c)
+                {
+                    case '"': into[n++] = '\\'; into[n++] = '"'; continue;
+                    case '\\': into[n++] = '\\'; into[n++] = '\\'; continue;
+                    case '\n': into[n++] = '\\'; into[n++] = 'n'; continue;
+                    case '\r': into[n++] = '\\'; into[n++] = 'r'; continue;
+                    case '\t': into[n++] = '\\'; into[n++] = 't'; continue;
+                    case '\b': into[n++] = '\\'; into[n++] = 'b'; continue;
+                    case '\f': into[n++] = '\\'; into[n++] = 'f'; continue;
+                }
+                bool lone = char.IsHighSurrogate(c) ? i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1])
+                    : char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(text[i - 1]));
+                // Half a character pair stands as the replacement character, as the writer's encoder has it.
+                if (lone)
+                {
+                    into[n++] = '\uFFFD';
+                    continue;
+                }
+                if (c < ' ')
+                {
+                    into[n++] = '\\';
+                    into[n++] = 'u';
+                    ((int)c).TryFormat(into.AsSpan(n, 4), out _, "X4", CultureInfo.InvariantCulture);
+                    n += 4;
+                    continue;
+                }
+                into[n++] = c;
+            }
+            into[n++] = '"';
+            int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(n);
+            if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
+            int written = System.Text.Encoding.UTF8.GetBytes(into.AsSpan(0, n), _utf8);
+            w.WriteRawValue(_utf8.AsSpan(0, written), skipInputValidation: true);
         }
     }
 

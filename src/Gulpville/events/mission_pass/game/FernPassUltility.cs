@@ -29,11 +29,8 @@ public sealed class FernPassUltility : Component
         _formShown = null;
         if (textTimeLeft is not null) UpdateTimeLeft(textTimeLeft);
         _timer = UpdateEverySeconds;
-        if (DovrelLibs.IAPManager.instance is { } store)
-        {
-            store.UpdateListPriceText();
-            store.UpdateLocalizePrice();
-        }
+        // The refresh gathers the open screens' price texts itself, in one walk of the scene.
+        DovrelLibs.IAPManager.instance?.UpdateLocalizePrice();
     }
 
     protected override void Update()

@@ -72,6 +72,9 @@ public sealed class MissionPassUserProgress
         Store.SetString(playerPrefsKey, ToJson());
     }
 
+    /// <summary>Makes ahead what saving this record takes, saving nothing: the save of the pass's opening makes nothing.</summary>
+    public void PrepareSave() => GameEventPlayerPrefsManager.PrepareWrite(GameEventConstant.MISSION_PASS.Id, playerPrefsKey, ToJson());
+
     public bool HasData() => Store.HasKey(playerPrefsKey) && Store.GetString(playerPrefsKey).Length > 0;
     public void DeleteData() => Store.DeleteKey(playerPrefsKey);
 

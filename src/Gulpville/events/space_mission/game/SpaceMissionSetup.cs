@@ -54,6 +54,9 @@ public static class SpaceMissionSetup
             if (banner.IsAlive()) Graphic.BuildMeshesAhead(banner.Transform);
             return true;
         });
+        // So is the code its pre-level row runs as the popup opens.
+        PopupWarmUp.Current?.Code.Add(typeof(SpaceMissionSetup));
+        PopupWarmUp.Current?.Code.Add(typeof(SM_MiniBannerManager));
         manager.OnShowStartPnl += adapter.OnTrackShowStartPnl;
         manager.OnUserJoinEvent += adapter.OnTrackJoinEvent;
         manager.OnNoInternetNotification += adapter.ShowNoInternet;

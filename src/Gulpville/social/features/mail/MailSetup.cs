@@ -16,6 +16,18 @@ public static class MailSetup
         SocialAdvanceListener.Mail.OnReceiveMail += OnReceiveMail;
         MailHome.Install(HomeTable.Current);
         Session.SessionScreenHooks.Current.CountDonatedLives = static answer => SocialMailManager.Instance.GetDonateLive(answer);
+        // The lives popup asks for the donated lives as it opens: the asking's code is compiled while home idles.
+        if (PopupWarmUp.Current?.Code is { } code)
+        {
+            code.Add(typeof(MailSetup));
+            code.Add(typeof(SocialMailManager));
+            code.Add(typeof(Backend.MailManager));
+            code.Add(typeof(Backend.CachingManager));
+            code.Add(typeof(Backend.FirestoreManager));
+            code.Add(typeof(Backend.CloudConnection));
+            code.Add(typeof(Backend.AccountCache));
+            code.Add(typeof(Cloud.Client.CloudClient));
+        }
         Log.Info("[MailSetup] the mailbox listens");
     }
 
