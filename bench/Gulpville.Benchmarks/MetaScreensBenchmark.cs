@@ -48,6 +48,12 @@ public static class MetaScreensBenchmark
     /// (exit 4): every screen, or only those whose names start with one of the names given.</summary>
     static bool HoldOpenings;
     static string[] s_held = [];
+    /// <summary>With <c>--only NAME,NAME…</c>, only the screens whose names start with one of the names are opened
+    /// (home at rest is always measured first): a quick look at one opening.</summary>
+    static string[] s_only = [];
+    static GameHost? s_host;
+    /// <summary>With <c>--twice</c>, each popup is opened a second time after it closed: what its first opening paid once.</summary>
+    static bool Twice;
     static long s_worstOpening;
     static string s_worstName = "";
 
@@ -58,12 +64,16 @@ public static class MetaScreensBenchmark
         MarkFrames = args.Contains("--stacks");
         TraceOpening = args.Contains("--trace-opening");
         HomeOnly = args.Contains("--home");
+        Twice = args.Contains("--twice");
         Meshes = args.Contains("--meshes");
         TraceMeshes = Meshes && args.Contains("--trace-meshes");
         int openings = Array.IndexOf(args, "--openings");
         HoldOpenings = openings >= 0;
         if (HoldOpenings && openings + 1 < args.Length && !args[openings + 1].StartsWith("--", StringComparison.Ordinal))
             s_held = args[openings + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int only = Array.IndexOf(args, "--only");
+        if (only >= 0 && only + 1 < args.Length)
+            s_only = args[only + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -172,6 +182,7 @@ public static class MetaScreensBenchmark
         Action step = host is HeadlessHost headless ? () => headless.Step() : () => ((WindowHost)host).Step();
         if (Meshes && host is HeadlessHost) step = WithMeshes(step);
         var runtime = host.Runtime;
+        s_host = host;
         Boot.Start(runtime, host.Options, openScene: false);
         GameData.ForceUpdateLevel(9);
         runtime.Scenes.LoadScene(LevelSessionScene.Name);
@@ -205,6 +216,7 @@ public static class MetaScreensBenchmark
 
         foreach (var id in Popups)
         {
+            if (!Wanted(id.ToString())) continue;
             // The opening call is the first frame's, as a player's press is the frame it lands in.
             void Open() => popups.LoadPopupAsync(id, true).Forget();
             if (TraceOpening)
@@ -218,31 +230,50 @@ public static class MetaScreensBenchmark
             bare?.Compare($"{id} at rest");
             popups.CloseAllPopupsImmediately();
             Step(step, 30);
+            if (Twice)
+            {
+                Measure(step, $"{id} opening again", AnimatingFrames, firstFrame: true, open: Open);
+                popups.CloseAllPopupsImmediately();
+                Step(step, 30);
+            }
         }
 
         // The mission pass is an event's popup, not one of the stack's: it opens as its home button opens it.
-        if (GameObject.FindObjectOfType<MissionPassGameEvent>() is not { } pass)
+        if (Wanted("MissionPass"))
         {
-            Console.Error.WriteLine("meta benchmark: the mission pass is not on home");
-            return 1;
+            if (GameObject.FindObjectOfType<MissionPassGameEvent>() is not { } pass)
+            {
+                Console.Error.WriteLine("meta benchmark: the mission pass is not on home");
+                return 1;
+            }
+            Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true, open: pass.Show);
+            if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
+            {
+                Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
+                return 1;
+            }
+            atRest = Math.Max(atRest, Measure(step, "MissionPass at rest", rest));
+            bare?.Compare("MissionPass at rest");
+            pass.HideAllPopups();
+            popups.CloseAllPopupsImmediately();
+            Step(step, 30);
         }
-        Measure(step, "MissionPass opening", AnimatingFrames, firstFrame: true, open: pass.Show);
-        if (GameObject.FindObjectOfType<MissionPassPopup>() is not { IsShowing: true })
-        {
-            Console.Error.WriteLine("meta benchmark: the mission pass popup did not open");
-            return 1;
-        }
-        atRest = Math.Max(atRest, Measure(step, "MissionPass at rest", rest));
-        bare?.Compare("MissionPass at rest");
-        pass.HideAllPopups();
-        popups.CloseAllPopupsImmediately();
-        Step(step, 30);
 
         var views = ViewManager.instance!;
-        Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
-        atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
-        bare?.Compare("shop tab at rest");
-        Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+        if (Wanted("shop tab"))
+        {
+            Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+            atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
+            bare?.Compare("shop tab at rest");
+            Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+            if (Twice)
+            {
+                Step(step, 60);
+                Measure(step, "shop tab sliding in again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+                Step(step, 60);
+                Measure(step, "home tab sliding back again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+            }
+        }
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
         s_homeFrame = s_lastMedian;
         if (bare is not null) s_homeDraw = bare.Compare("home at rest again");
@@ -251,6 +282,9 @@ public static class MetaScreensBenchmark
         if (bare is not null) HomeAgainstPlay(runtime, step);
         return verdict;
     }
+
+    /// <summary>True unless <c>--only</c> names other screens.</summary>
+    static bool Wanted(string screen) => s_only.Length == 0 || s_only.Any(o => screen.StartsWith(o, StringComparison.Ordinal));
 
     /// <summary>
     /// Each screen at rest drawn by the game's passes against bare Raylib-cs replaying the same draw list
@@ -492,6 +526,7 @@ public static class MetaScreensBenchmark
     {
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
+        string? firstSplit = null, laterSplit = null;
         long others = 0, gameMax = 0;
         var span = AllThreads.Now();
         // An opening lasts until the answers it asked the back end for have landed (the lives popup asks for the
@@ -511,6 +546,8 @@ public static class MetaScreensBenchmark
             others += other;
             gameMax = Math.Max(gameMax, game);
             times.Add(ms);
+            if (firstFrame && i == 0) firstSplit = FrameSplit();
+            if (firstFrame && i == 1) laterSplit = FrameSplit();
         }
         // Between the frames only this run's own code ran on the game's thread; any other thread's bytes are the game's.
         long between = Math.Max(0, span.Since().Others - others);
@@ -518,7 +555,10 @@ public static class MetaScreensBenchmark
         if (firstFrame && bytes[0] > s_worstOpening && (s_held.Length == 0 || s_held.Any(h => what.StartsWith(h, StringComparison.Ordinal))))
             (s_worstOpening, s_worstName) = (bytes[0], what);
         if (firstFrame)
+        {
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
+            if (firstSplit is { } split) Console.WriteLine($"    first frame split: {split}; a frame later: {laterSplit}");
+        }
         times.Sort();
         s_lastMedian = times[times.Count / 2];
         long max = bytes.Max();
@@ -528,6 +568,22 @@ public static class MetaScreensBenchmark
                           (others + between > 0 ? $" ({others} B on other threads{(AllThreads.RecompilerOn ? ", not held" : " in it")}, {between} B more between the frames)" : ""));
         if (gameMax > 0 && GameRuntime.Current is { } runtime) Trace(runtime, step, frames);
         return Math.Max(max, AllThreads.Counted(0, between));
+    }
+
+    /// <summary>The last frame's time by its parts, in ms: the updates (with the opening call's work and layout), the
+    /// UI's gathering (layout left over, meshes, text) and draw calls, the rest of the drawing, the swap (the
+    /// renderer finishing the picture) and the end of the frame.</summary>
+    static string FrameSplit()
+    {
+        if (s_host is null) return "";
+        static double Ms(long ticks) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds;
+        var (update, draw, end) = s_host.LastFrameTicks;
+        if (s_host is not WindowHost window) return $"update {Ms(update):F2}, end {Ms(end):F2}";
+        var ui = (UIRenderPass)s_host.Runtime.Rendering.Ordered.First(p => p is UIRenderPass);
+        long swap = window.LastSwapTicks, gather = ui.LastGatherTicks, calls = ui.LastDrawTicks;
+        var (uploads, uploadTicks) = ui.LastUploads;
+        string stills = string.Join("/", ui.LastStills.Select(r => r.Use.ToString()));
+        return $"{ui.LastVertexCount / 3} UI triangles in {ui.LastRunCount} runs{(stills.Length > 0 ? $" (still parts {stills.ToLowerInvariant()})" : "")}: update {Ms(update):F2}, UI gather {Ms(gather):F2}, UI draw calls {Ms(calls):F2} ({uploads} textures uploaded in {Ms(uploadTicks):F2} of those two), other drawing {Ms(draw - gather - calls - swap):F2}, swap {Ms(swap):F2}, end {Ms(end):F2} ms";
     }
 
     /// <summary>

@@ -50,14 +50,22 @@ public abstract class GameHost : IDisposable
     /// <summary>One frame: input, updates, drawing (with the screenshot on the last frame), end of frame.</summary>
     protected void Frame(bool last)
     {
+        long start = Stopwatch.GetTimestamp();
         float dt = NextDelta();
         PollInput();
         Runtime.BeginFrame(dt);
+        long updated = Stopwatch.GetTimestamp();
         // A quit asked for in this frame's updates makes it the last one.
         Draw(last || Runtime.QuitRequested ? Options.Screenshot : null);
+        long drawn = Stopwatch.GetTimestamp();
         Runtime.EndFrame();
+        LastFrameTicks = (updated - start, drawn - updated, Stopwatch.GetTimestamp() - drawn);
         FramesRun++;
     }
+
+    /// <summary>Where the last frame's time went, in stopwatch ticks, for the benchmarks: input and the updates up to
+    /// layout, the drawing (with the window's swap), and the end of the frame.</summary>
+    internal (long Update, long Draw, long End) LastFrameTicks { get; private set; }
 
     protected abstract float NextDelta();
     protected virtual void PollInput() { }

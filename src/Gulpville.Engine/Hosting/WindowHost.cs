@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -175,10 +176,15 @@ public sealed class WindowHost : GameHost
             catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
+        long swap = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSwapTicks = Stopwatch.GetTimestamp() - swap;
         // The start-up benchmark waits for this line.
         if (FramesRun == 0) Log.Info("[WindowHost] first frame shown");
     }
+
+    /// <summary>What the last frame's buffer swap took, in stopwatch ticks (the renderer finishing the picture), for the benchmarks.</summary>
+    internal long LastSwapTicks { get; private set; }
 
     static void SaveScreenshot(string path)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlFilter = Raylib_cs.TextureFilter;
@@ -15,11 +16,20 @@ public sealed partial class UIRenderPass
             _textures[tex] = known with { LastUsed = _frame };
             return known.Gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : known.Gpu.Id;
         }
+        long start = Stopwatch.GetTimestamp();
         if (known.Gpu.Id != 0) Raylib.UnloadTexture(known.Gpu);
         var gpu = GpuTextures.Upload(tex, "[UIRenderPass]");
         _textures[tex] = (gpu, tex.Version, _frame);
+        _uploadTicks += Stopwatch.GetTimestamp() - start;
+        _uploads++;
         return gpu.Id == 0 ? Rlgl.GetTextureIdDefault() : gpu.Id;
     }
+
+    long _uploadTicks;
+    int _uploads;
+
+    /// <summary>The textures the last frame uploaded and the stopwatch ticks that took, for the benchmarks.</summary>
+    internal (int Count, long Ticks) LastUploads { get; private set; }
 
     /// <summary>Textures with a GPU copy, the bytes of their pixels, and the vertex buffer's bytes, for the memory benchmark.</summary>
     internal unsafe GpuHeld Held

@@ -66,6 +66,8 @@ public sealed partial class UIRenderPass : IRenderPass
         _screen = new Rect(0, 0, target.Width, target.Height);
         _roundPanel = null;
         long start = Stopwatch.GetTimestamp();
+        _uploadTicks = 0;
+        _uploads = 0;
         _ui.UpdateLayoutIfNeeded();
         Gather();
         long gathered = Stopwatch.GetTimestamp();
@@ -83,6 +85,7 @@ public sealed partial class UIRenderPass : IRenderPass
             SendVertices();
             DrawRuns();
             LastDrawTicks = Stopwatch.GetTimestamp() - gathered;
+            LastUploads = (_uploads, _uploadTicks);
         }
         finally
         {
