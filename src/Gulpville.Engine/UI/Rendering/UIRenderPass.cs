@@ -110,7 +110,15 @@ public sealed partial class UIRenderPass : IRenderPass
         _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height);
         _stillOpen = null;
         var canvases = _ui.SortedCanvases;
-        for (int c = 0; c < canvases.Count; c++)
+        // What an opaque page covers whole would be drawn only to be painted over.
+        int first = 0;
+        for (int c = canvases.Count - 1; c > 0; c--)
+            if (canvases[c].CoversBelow)
+            {
+                first = c;
+                break;
+            }
+        for (int c = first; c < canvases.Count; c++)
         {
             _ui.CollectDrawItems(canvases[c], _items);
             foreach (var item in _items) GatherItem(item);

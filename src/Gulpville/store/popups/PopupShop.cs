@@ -30,10 +30,25 @@ public sealed class PopupShop : GamePopup
         panel.Stretch();
         popup.moveablePanel = panel;
         popup._shop = StateShop.Create(panel.Transform, CloseBarHeight);
+        popup._shop.HardEdge();
         var close = RectTransform.Create("Close Bar", panel.Transform);
         close.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, CloseBarHeight / 2), new Vector2(420, 120));
         popup.CloseButton = StoreUi.Button(close.Transform, GameTexts.Get("common_button_close", "Close"), 0, 0, 420, 120, StoreUi.Pink, popup.OnCloseClicked, out _, 52);
         return popup;
+    }
+
+    /// <summary>
+    /// Standing at its size or larger (its opening punch swells it first), the shop's sky covers the whole window:
+    /// what lies under the popup (home, a level's screen, the popup that asked for coins) is not drawn. Asked each
+    /// frame after the punch has moved, before the picture is drawn; any fade, or the punch dipping under its size,
+    /// lets what is under it be drawn again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Canvas is not { } canvas) return;
+        var scale = moveablePanel?.Transform.LocalScale ?? Vector3.One;
+        canvas.CoversBelow = CurrentState is ViewState.Showing or ViewState.Shown && scale.X >= 1 && scale.Y >= 1
+                             && canvasGroup is not { Alpha: < 1 } && _shop is { Opaque: true };
     }
 
     public override async Task OnEnterAsync(bool isAnim)
