@@ -105,6 +105,7 @@ public class ShopPopupTests
                 s.Game.Step();
                 bool standsAtSize = panel.LocalScale.X >= 1 && panel.LocalScale.Y >= 1;
                 Assert.Equal(standsAtSize, canvas.CoversBelow);
+                Assert.Equal(!standsAtSize, shopPopup.background!.Enabled);
             }
             Assert.Equal(ViewState.Shown, shopPopup.CurrentState);
             Assert.True(canvas.CoversBelow);
@@ -131,6 +132,7 @@ public class ShopPopupTests
         Tap(s, shopPopup.CloseButton!);
         Assert.Equal(ViewState.Shown, lives.CurrentState);
         Assert.False(canvas.CoversBelow);
+        Assert.True(shopPopup.background!.Enabled);
         OpenAndWatchThePunch();
     }
 }

@@ -39,7 +39,7 @@ public sealed class PopupShop : GamePopup
 
     /// <summary>
     /// Standing at its size or larger (its opening punch swells it first), the shop's sky covers the whole window:
-    /// what lies under the popup (home, a level's screen, the popup that asked for coins) is not drawn. Asked each
+    /// what lies under the popup (home, a level's screen, the popup that asked for coins) is not drawn, nor its dim. Asked each
     /// frame after the punch has moved, before the picture is drawn; any fade, or the punch dipping under its size,
     /// lets what is under it be drawn again.
     /// </summary>
@@ -47,8 +47,11 @@ public sealed class PopupShop : GamePopup
     {
         if (Canvas is not { } canvas) return;
         var scale = moveablePanel?.Transform.LocalScale ?? Vector3.One;
-        canvas.CoversBelow = CurrentState is ViewState.Showing or ViewState.Shown && scale.X >= 1 && scale.Y >= 1
-                             && canvasGroup is not { Alpha: < 1 } && _shop is { Opaque: true };
+        bool covers = CurrentState is ViewState.Showing or ViewState.Shown && scale.X >= 1 && scale.Y >= 1
+                      && canvasGroup is not { Alpha: < 1 } && _shop is { Opaque: true };
+        canvas.CoversBelow = covers;
+        // The dim between is painted over as well.
+        if (background is not null && background.Enabled == covers) background.Enabled = !covers;
     }
 
     public override async Task OnEnterAsync(bool isAnim)
