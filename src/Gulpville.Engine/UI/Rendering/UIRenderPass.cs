@@ -44,6 +44,9 @@ public sealed partial class UIRenderPass : IRenderPass
     internal int LastRunCount => _runs.Count;
     internal int LastSectionCount => _placed.Count;
     internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
+    /// <summary>The last frame's first drawn run: the runs before it lie under a canvas that covers them (<see cref="Canvas.CoversBelow"/>).</summary>
+    internal int FirstDrawnRun => _firstDrawnRun;
+    int _firstDrawnRun;
 
     /// <summary>Where the last frame's time went on the game's thread, in stopwatch ticks: gathering the
     /// triangles (layout, meshes, transforms) and sending them with the runs' draw calls.</summary>
@@ -110,16 +113,24 @@ public sealed partial class UIRenderPass : IRenderPass
         _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height);
         _stillOpen = null;
         var canvases = _ui.SortedCanvases;
-        // What an opaque page covers whole would be drawn only to be painted over.
-        int first = 0;
+        int cover = -1;
         for (int c = canvases.Count - 1; c > 0; c--)
             if (canvases[c].CoversBelow)
             {
-                first = c;
+                cover = c;
                 break;
             }
-        for (int c = first; c < canvases.Count; c++)
+        _firstDrawnRun = 0;
+        for (int c = 0; c < canvases.Count; c++)
         {
+            if (c == cover)
+            {
+                // What an opaque page covers whole would be drawn only to be painted over. It is still gathered, so
+                // its corners and still pictures stand for the frame it shows again (the page's punch, its closing).
+                EnterStill(null);
+                _runBreak = true;
+                _firstDrawnRun = _runs.Count;
+            }
             _ui.CollectDrawItems(canvases[c], _items);
             foreach (var item in _items) GatherItem(item);
         }
