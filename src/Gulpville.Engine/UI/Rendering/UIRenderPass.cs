@@ -46,7 +46,10 @@ public sealed partial class UIRenderPass : IRenderPass
     internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
     /// <summary>The last frame's first drawn run: the runs before it lie under a canvas that covers them (<see cref="Canvas.CoversBelow"/>).</summary>
     internal int FirstDrawnRun => _firstDrawnRun;
-    int _firstDrawnRun;
+    int _firstDrawnRun, _coveredFrames;
+
+    /// <summary>Frames a covering canvas keeps what it covers gathered: a popup's opening (the shop's punch takes 24).</summary>
+    const int GatherCoveredFrames = 45;
 
     /// <summary>Where the last frame's time went on the game's thread, in stopwatch ticks: gathering the
     /// triangles (layout, meshes, transforms) and sending them with the runs' draw calls.</summary>
@@ -121,12 +124,15 @@ public sealed partial class UIRenderPass : IRenderPass
                 break;
             }
         _firstDrawnRun = 0;
-        for (int c = 0; c < canvases.Count; c++)
+        _coveredFrames = cover < 0 ? 0 : _coveredFrames + 1;
+        // What an opaque page covers whole would be drawn only to be painted over. While the page opens it is still
+        // gathered, so its corners and still pictures stand for the frames it shows again (a punch that dips under
+        // the page's size); a page that stands on lets it go, and its gathering with it.
+        int firstGathered = cover >= 0 && _coveredFrames > GatherCoveredFrames ? cover : 0;
+        for (int c = firstGathered; c < canvases.Count; c++)
         {
             if (c == cover)
             {
-                // What an opaque page covers whole would be drawn only to be painted over. It is still gathered, so
-                // its corners and still pictures stand for the frame it shows again (the page's punch, its closing).
                 EnterStill(null);
                 _runBreak = true;
                 _firstDrawnRun = _runs.Count;
