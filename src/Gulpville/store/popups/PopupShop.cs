@@ -54,6 +54,14 @@ public sealed class PopupShop : GamePopup
         if (background is not null && background.Enabled == covers) background.Enabled = !covers;
     }
 
+    /// <summary>Built ahead while home idles, the shop reads its prices and offers once then: its first opening
+    /// only reads them again.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (CurrentState == ViewState.Hidden) _shop?.ReadAhead();
+    }
+
     public override async Task OnEnterAsync(bool isAnim)
     {
         _closing = false;

@@ -79,6 +79,13 @@ public sealed partial class StateShop : GameView<ViewID>
         Refresh();
     }
 
+    /// <summary>Prices and offers read while the shop is still hidden, as the tab's set-up reads them.</summary>
+    internal void ReadAhead()
+    {
+        IAPManager.instance?.UpdateLocalizePrice();
+        Refresh();
+    }
+
     public override async Task OnSwitchOnViewAsync()
     {
         await base.OnSwitchOnViewAsync();
