@@ -527,6 +527,7 @@ public static class MetaScreensBenchmark
         var times = new List<double>(frames);
         var bytes = new List<long>(frames);
         string? firstSplit = null, laterSplit = null;
+        double openMs = 0;
         long others = 0, gameMax = 0;
         var span = AllThreads.Now();
         // An opening lasts until the answers it asked the back end for have landed (the lives popup asks for the
@@ -538,6 +539,7 @@ public static class MetaScreensBenchmark
             var mark = AllThreads.Now();
             long start = Stopwatch.GetTimestamp();
             if (i == 0) open?.Invoke();
+            if (i == 0) openMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             step();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var (game, other) = mark.Since();
@@ -557,7 +559,7 @@ public static class MetaScreensBenchmark
         if (firstFrame)
         {
             Console.WriteLine($"  {what + ", first frame",-34} {times[0],7:F3} ms ({times[0] / FrameBudgetMs:F2} of a 60 Hz frame), {bytes[0],8} B{(bytes[0] >= FirstFrameBytes ? $" (over {FirstFrameBytes / 1024} KB)" : "")}");
-            if (firstSplit is { } split) Console.WriteLine($"    first frame split: {split}; a frame later: {laterSplit}");
+            if (firstSplit is { } split) Console.WriteLine($"    first frame split: the opening call {openMs:F2} ms, {split}; a frame later: {laterSplit}");
         }
         times.Sort();
         s_lastMedian = times[times.Count / 2];
