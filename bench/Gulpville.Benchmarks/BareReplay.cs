@@ -78,7 +78,8 @@ internal sealed unsafe class BareReplay : IDisposable
 
         var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
         _uiVertices = ui.LastVertices.ToArray();
-        _uiRuns = ui.LastRuns.ToArray();
+        // What the game's pass leaves undrawn under a covering page, the bare side does not draw either.
+        _uiRuns = ui.LastRuns.Skip(ui.FirstDrawnRun).ToArray();
         _buffered = bufferedUi;
         if (bufferedUi) LoadUiBuffer();
 
@@ -92,7 +93,8 @@ internal sealed unsafe class BareReplay : IDisposable
 
     public int DrawCount => _draws.Count + (_shadows is null ? 0 : 1);
     public int InstanceCount => _draws.Sum(d => d.Transforms.Length) + (_shadows?.Transforms.Length ?? 0);
-    public int UiVertexCount => _uiVertices.Length;
+    /// <summary>The UI corners both sides draw (those under a covering page are neither's).</summary>
+    public int UiVertexCount => _uiRuns.Sum(r => r.Count);
     public int UiRunCount => _uiRuns.Length;
     public int UiDrawCount => _buffered ? _uiDraws.Count : _uiRuns.Length;
 

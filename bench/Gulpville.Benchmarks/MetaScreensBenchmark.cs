@@ -269,10 +269,20 @@ public static class MetaScreensBenchmark
         if (s_only.Length > 0 && !Chosen("shop tab")) return AtRest(atRest, "a meta screen");
 
         var views = ViewManager.instance!;
-        Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
-        atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
-        bare?.Compare("shop tab at rest");
-        Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+        if (Chosen("shop tab"))
+        {
+            Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+            atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
+            bare?.Compare("shop tab at rest");
+            Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+            if (s_times > 1)
+            {
+                Step(step, 60);
+                Measure(step, "shop tab sliding in again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+                Step(step, 60);
+                Measure(step, "home tab sliding back again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+            }
+        }
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
         s_homeFrame = s_lastMedian;
         if (bare is not null) s_homeDraw = bare.Compare("home at rest again");
@@ -281,6 +291,7 @@ public static class MetaScreensBenchmark
         if (bare is not null) HomeAgainstPlay(runtime, step);
         return verdict;
     }
+
 
     /// <summary>
     /// Each screen at rest drawn by the game's passes against bare Raylib-cs replaying the same draw list

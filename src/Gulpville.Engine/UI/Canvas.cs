@@ -33,6 +33,13 @@ public sealed class Canvas : Component
     /// <summary>A nested canvas that sorts by its own order instead of drawing inside its parent.</summary>
     public bool OverrideSorting { get => _overrideSorting; set => _overrideSorting = value; }
 
+    /// <summary>
+    /// Set by a screen while its picture is opaque over the whole window (a full-screen page standing at its size,
+    /// no fade on it): the canvases sorted under it are hidden, so the UI pass does not draw them. They keep their
+    /// layout and state; the screen clears it before it animates or fades.
+    /// </summary>
+    public bool CoversBelow { get; set; }
+
     /// <summary>Canvas units to screen pixels. A <see cref="CanvasScaler"/> on a root canvas sets it each frame;
     /// nested canvases use their root's.</summary>
     public float ScaleFactor

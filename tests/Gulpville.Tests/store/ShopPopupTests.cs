@@ -72,6 +72,69 @@ public class ShopPopupTests
         Tap(s, shopPopup.CloseButton!);
         Assert.Empty(popups.Stack);
     }
+
+    /// <summary>
+    /// The popup's sky hides what is under it (home, the lives popup that asked for coins) only while it covers the
+    /// whole window: from its opening, through its punch, not while anything fades it, at another window size, closed
+    /// and opened again.
+    /// </summary>
+    [Fact]
+    public void The_shop_popup_hides_what_is_under_it_only_while_its_sky_covers_the_window()
+    {
+        using var s = new StoreGame();
+        var runtime = s.Game.Runtime;
+        runtime.ScreenWidth = 540;
+        runtime.ScreenHeight = 1080;
+        Heart.IncreaseHeart(-Heart.GetHeart());
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.Lives, false).Forget();
+        s.Game.Step(40);
+        var lives = popups.GetPopup<StateMoreLives>(PopupID.Lives)!;
+        var shopPopup = popups.GetPopup<PopupShop>(PopupID.Shop) ?? popups.Prepare<PopupShop>(PopupID.Shop)!;
+        var canvas = shopPopup.Canvas!;
+        var panel = shopPopup.moveablePanel!.Transform;
+        Rect Screen() => new(0, 0, runtime.ScreenWidth, runtime.ScreenHeight);
+
+        void OpenAndWatchThePunch()
+        {
+            Tap(s, lives.CoinButton!);
+            Assert.Equal(ViewState.Showing, shopPopup.CurrentState);
+            Assert.True(canvas.CoversBelow, "the opening shop still drew what its sky covers");
+            for (int frame = 0; frame < 60; frame++)
+            {
+                s.Game.Step();
+                bool standsAtSize = panel.LocalScale.X >= 1 && panel.LocalScale.Y >= 1;
+                Assert.Equal(standsAtSize, canvas.CoversBelow);
+                Assert.Equal(!standsAtSize, shopPopup.background!.Enabled);
+            }
+            Assert.Equal(ViewState.Shown, shopPopup.CurrentState);
+            Assert.True(canvas.CoversBelow);
+            Assert.Equal(Screen(), shopPopup.Shop!.GetComponent<RectTransform>()!.WorldRect);
+        }
+
+        OpenAndWatchThePunch();
+        // Faded, the popup lets what is under it show, and hides it again once whole.
+        shopPopup.canvasGroup!.Alpha = 0.5f;
+        s.Game.Step();
+        Assert.False(canvas.CoversBelow);
+        shopPopup.canvasGroup.Alpha = 1;
+        s.Game.Step();
+        Assert.True(canvas.CoversBelow);
+
+        // A landscape window: the sky still fills it.
+        runtime.ScreenWidth = 1280;
+        runtime.ScreenHeight = 720;
+        s.Game.Step(2);
+        Assert.True(canvas.CoversBelow);
+        Assert.Equal(Screen(), shopPopup.Shop!.GetComponent<RectTransform>()!.WorldRect);
+
+        // Closed by its button, the lives popup under it is drawn again; a second opening covers it as the first did.
+        Tap(s, shopPopup.CloseButton!);
+        Assert.Equal(ViewState.Shown, lives.CurrentState);
+        Assert.False(canvas.CoversBelow);
+        Assert.True(shopPopup.background!.Enabled);
+        OpenAndWatchThePunch();
+    }
 }
 
 public class StarterBannerTimerTests

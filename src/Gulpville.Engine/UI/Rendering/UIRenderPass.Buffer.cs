@@ -134,7 +134,8 @@ public sealed partial class UIRenderPass
         // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
         var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
         int next = 0;
-        for (int i = 0; i < _runs.Count; i++)
+        while (next < stills.Count && stills[next].FirstRun < _firstDrawnRun) next++;
+        for (int i = _firstDrawnRun; i < _runs.Count; i++)
         {
             if (next < stills.Count && stills[next].FirstRun == i)
             {

@@ -44,6 +44,12 @@ public sealed partial class UIRenderPass : IRenderPass
     internal int LastRunCount => _runs.Count;
     internal int LastSectionCount => _placed.Count;
     internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
+    /// <summary>The last frame's first drawn run: the runs before it lie under a canvas that covers them (<see cref="Canvas.CoversBelow"/>).</summary>
+    internal int FirstDrawnRun => _firstDrawnRun;
+    int _firstDrawnRun, _coveredFrames;
+
+    /// <summary>Frames a covering canvas keeps what it covers gathered: a popup's opening (the shop's punch takes 24).</summary>
+    const int GatherCoveredFrames = 45;
 
     /// <summary>Where the last frame's time went on the game's thread, in stopwatch ticks: gathering the
     /// triangles (layout, meshes, transforms) and sending them with the runs' draw calls.</summary>
@@ -120,8 +126,27 @@ public sealed partial class UIRenderPass : IRenderPass
         _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height);
         _stillOpen = null;
         var canvases = _ui.SortedCanvases;
-        for (int c = 0; c < canvases.Count; c++)
+        int cover = -1;
+        for (int c = canvases.Count - 1; c > 0; c--)
+            if (canvases[c].CoversBelow)
+            {
+                cover = c;
+                break;
+            }
+        _firstDrawnRun = 0;
+        _coveredFrames = cover < 0 ? 0 : _coveredFrames + 1;
+        // What an opaque page covers whole would be drawn only to be painted over. While the page opens it is still
+        // gathered, so its corners and still pictures stand for the frames it shows again (a punch that dips under
+        // the page's size); a page that stands on lets it go, and its gathering with it.
+        int firstGathered = cover >= 0 && _coveredFrames > GatherCoveredFrames ? cover : 0;
+        for (int c = firstGathered; c < canvases.Count; c++)
         {
+            if (c == cover)
+            {
+                EnterStill(null);
+                _runBreak = true;
+                _firstDrawnRun = _runs.Count;
+            }
             _ui.CollectDrawItems(canvases[c], _items);
             foreach (var item in _items) GatherItem(item);
         }

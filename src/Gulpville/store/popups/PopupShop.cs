@@ -30,10 +30,36 @@ public sealed class PopupShop : GamePopup
         panel.Stretch();
         popup.moveablePanel = panel;
         popup._shop = StateShop.Create(panel.Transform, CloseBarHeight);
+        popup._shop.HardEdge();
         var close = RectTransform.Create("Close Bar", panel.Transform);
         close.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, CloseBarHeight / 2), new Vector2(420, 120));
         popup.CloseButton = StoreUi.Button(close.Transform, GameTexts.Get("common_button_close", "Close"), 0, 0, 420, 120, StoreUi.Pink, popup.OnCloseClicked, out _, 52);
         return popup;
+    }
+
+    /// <summary>
+    /// Standing at its size or larger (its opening punch swells it first), the shop's sky covers the whole window:
+    /// what lies under the popup (home, a level's screen, the popup that asked for coins) is not drawn, nor its dim. Asked each
+    /// frame after the punch has moved, before the picture is drawn; any fade, or the punch dipping under its size,
+    /// lets what is under it be drawn again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Canvas is not { } canvas) return;
+        var scale = moveablePanel?.Transform.LocalScale ?? Vector3.One;
+        bool covers = CurrentState is ViewState.Showing or ViewState.Shown && scale.X >= 1 && scale.Y >= 1
+                      && canvasGroup is not { Alpha: < 1 } && _shop is { Opaque: true };
+        canvas.CoversBelow = covers;
+        // The dim between is painted over as well.
+        if (background is not null && background.Enabled == covers) background.Enabled = !covers;
+    }
+
+    /// <summary>Built ahead while home idles, the shop reads its prices and offers once then: its first opening
+    /// only reads them again.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        if (CurrentState == ViewState.Hidden) _shop?.ReadAhead();
     }
 
     public override async Task OnEnterAsync(bool isAnim)

@@ -20,8 +20,10 @@ public sealed partial class StateShop
         if (parent is null) AddScreenScaler(rt.GameObject);
         else rt.Stretch();
         rt.AddComponent<GraphicRaycaster>();
-        Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky).GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
+        var backdrop = Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky);
+        backdrop.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         var shop = rt.AddComponent<StateShop>();
+        shop._backdrop = backdrop;
         shop.SetId(ViewID.Shop);
         shop._onLanguageChanged = shop.OnLanguageChanged;
         DovrelLocalization.LocalizationManager.onLanguageChanged.Add(shop._onLanguageChanged);

@@ -41,6 +41,21 @@ public sealed partial class StateShop : GameView<ViewID>
         }
     }
 
+    /// <summary>The sky behind the whole shop, opaque from edge to edge.</summary>
+    RoundedPanel? _backdrop;
+
+    /// <summary>The shop stands opaque over its whole rectangle: its sky is on and unfaded, and nothing fades the
+    /// shop. What lies under its rectangle does not show.</summary>
+    public bool Opaque => _backdrop is { Enabled: true, GameObject.ActiveInHierarchy: true } backdrop && backdrop.Color.A >= 1
+                          && backdrop.GradientBottom is not { A: < 1 } && canvasGroup is not { Alpha: < 1 } && GameObject.ActiveInHierarchy;
+
+    /// <summary>Draws the sky's outer edge hard: where the shop fills the window its edge is the window's, with
+    /// nothing beside it to fade into (and so nothing under it shows through).</summary>
+    internal void HardEdge()
+    {
+        if (_backdrop is not null) _backdrop.Softness = 0;
+    }
+
     /// <summary>The shop's event-deal cell (the crazy deal's and the lucky pick's cards).</summary>
     public Offers.EventDealOfferController? DealCell => _dealCell;
 
@@ -60,6 +75,13 @@ public sealed partial class StateShop : GameView<ViewID>
     public override void SilentInit(bool force)
     {
         base.SilentInit(force);
+        IAPManager.instance?.UpdateLocalizePrice();
+        Refresh();
+    }
+
+    /// <summary>Prices and offers read while the shop is still hidden, as the tab's set-up reads them.</summary>
+    internal void ReadAhead()
+    {
         IAPManager.instance?.UpdateLocalizePrice();
         Refresh();
     }
