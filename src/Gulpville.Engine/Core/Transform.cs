@@ -113,6 +113,26 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// The pose a physics body stepped to, written by the body that follows this transform: the writer is not told of
+    /// its own write, and a pose the transform already holds changes nothing (a prop at rest but awake keeps its
+    /// version, so nothing drawn or read from it is worked out again). Every other follower and the children are told
+    /// as for any move.
+    /// </summary>
+    internal void SetPoseFromBody(Vector3 position, Quaternion rotation, ITransformFollower writer)
+    {
+        if (Parent is not null)
+        {
+            position = Vector3.Transform(position, Parent.WorldToLocalMatrix);
+            rotation = Quaternion.Inverse(Parent.Rotation) * rotation;
+        }
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty(writer);
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -281,16 +301,19 @@ public sealed class Transform
         more.RemoveAt(0);
     }
 
-    void MarkDirty()
+    /// <summary>This transform and those below it moved: every follower is told but <paramref name="writer"/>, the
+    /// body whose own write this is (it follows its child colliders' transforms too).</summary>
+    void MarkDirty(ITransformFollower? writer = null)
     {
         _worldDirty = true;
         Version++;
         if (_follower is { } follower)
         {
-            follower.TransformMoved();
+            if (!ReferenceEquals(follower, writer)) follower.TransformMoved();
             if (_moreFollowers is { } more)
-                for (int i = 0; i < more.Count; i++) more[i].TransformMoved();
+                for (int i = 0; i < more.Count; i++)
+                    if (!ReferenceEquals(more[i], writer)) more[i].TransformMoved();
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(writer);
     }
 }
