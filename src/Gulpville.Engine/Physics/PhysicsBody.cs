@@ -15,11 +15,17 @@ internal sealed class PhysicsBody : ITransformFollower
     /// bodies are all made before any joins, so what joining makes (room for contacts, the event's handler) does not
     /// lie between them.</summary>
     public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner)
+        : this(world, root, owner, world.Simulation.CreateRigidBody())
+    {
+    }
+
+    /// <summary>The body around a simulation body made ahead, with those of the other bodies joining at once.</summary>
+    public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner, RigidBody body)
     {
         World = world;
         Root = root;
         Owner = owner;
-        Body = world.Simulation.CreateRigidBody();
+        Body = body;
         Body.Tag = this;
     }
 
