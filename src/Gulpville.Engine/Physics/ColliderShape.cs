@@ -16,6 +16,10 @@ internal abstract class SteppedShape : RigidBodyShape
     /// <summary>The floor opening beside the collider, read by the contact filter for every contact.</summary>
     public FloorOpening? Opening;
 
+    /// <summary>The collider's layer and trigger flag, read by the pair filter for every pair of touching boxes.</summary>
+    public int Layer;
+    public bool IsTrigger;
+
     /// <summary>The primitive, or its placement in the body's frame, for the shapes not answered here.</summary>
     RigidBodyShape _inner;
 
@@ -127,8 +131,6 @@ internal sealed class ColliderShape : SteppedShape
 
     public readonly Collider Collider;
     public readonly PhysicsBody Body;
-    public int Layer;
-    public bool IsTrigger;
     public int SyncedVersion = -1;
     public bool SizeDirty;
 
