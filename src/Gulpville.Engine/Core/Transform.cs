@@ -11,6 +11,9 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     bool _worldDirty = true;
+    /// <summary>Whether <see cref="_children"/> holds any: a move of a leaf, nearly every prop, then marks no child
+    /// without reaching the list, another object to fetch for each of thousands of props a step writes.</summary>
+    bool _hasChildren;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -190,7 +193,7 @@ public sealed class Transform
 
         var oldScene = GameObject.Scene;
         if (Parent is null) oldScene?.RemoveRoot(GameObject);
-        else Parent._children.Remove(this);
+        else Parent.RemoveChild(this);
 
         Parent = parent;
         if (parent is null)
@@ -200,7 +203,7 @@ public sealed class Transform
         }
         else
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             if (parent.GameObject.Scene != GameObject.Scene) SetSceneRecursive(parent.GameObject.Scene);
         }
 
@@ -224,13 +227,25 @@ public sealed class Transform
     internal void SetParentRaw(Transform parent)
     {
         Parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         MarkDirty();
     }
 
     internal void DetachRaw()
     {
-        if (Parent is not null) { Parent._children.Remove(this); Parent = null; }
+        if (Parent is not null) { Parent.RemoveChild(this); Parent = null; }
+    }
+
+    void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _hasChildren = true;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     internal void SetSceneRecursive(Scene? scene)
@@ -314,6 +329,7 @@ public sealed class Transform
                 for (int i = 0; i < more.Count; i++)
                     if (!ReferenceEquals(more[i], writer)) more[i].TransformMoved();
         }
+        if (!_hasChildren) return;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(writer);
     }
 }
