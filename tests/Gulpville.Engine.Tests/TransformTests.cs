@@ -97,4 +97,42 @@ public class TransformTests
         t.Position = Vector3.Zero;
         Assert.Equal(["child"], told);
     }
+
+    [Fact]
+    public void A_pose_written_by_its_body_tells_everyone_but_the_body_and_the_same_pose_changes_nothing()
+    {
+        using var game = new TestGame();
+        var parent = new GameObject("shelf").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        var prop = new GameObject("prop").Transform;
+        prop.SetParent(parent, worldPositionStays: false);
+        var handle = new GameObject("handle").Transform;
+        handle.SetParent(prop, worldPositionStays: false);
+        handle.LocalPosition = new Vector3(0, 0, 1);
+        var told = new List<string>();
+        // The body follows the prop and its child collider's transform; a second body rides on the child.
+        Follower body = new(told, "body"), other = new(told, "other"), rider = new(told, "rider");
+        prop.Follow(body);
+        prop.Follow(other);
+        handle.Follow(body);
+        handle.Follow(rider);
+
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        int version = prop.Version, handleVersion = handle.Version;
+        prop.SetPoseFromBody(new Vector3(11, 2, 3), turn, body);
+        Assert.Equal(["other", "rider"], told);
+        Near(new Vector3(11, 2, 3), prop.Position);
+        Assert.True(Quaternion.Dot(turn, prop.Rotation) > 0.99999f);
+        Near(new Vector3(11, 2, 3) + Vector3.Transform(Vector3.UnitZ, turn), handle.Position);
+        Assert.NotEqual(version, prop.Version);
+        Assert.NotEqual(handleVersion, handle.Version);
+
+        // The same pose again (an awake prop at rest): nothing is told and nothing redone.
+        told.Clear();
+        version = prop.Version;
+        prop.SetPoseFromBody(new Vector3(11, 2, 3), turn, body);
+        Assert.Empty(told);
+        Assert.Equal(version, prop.Version);
+    }
 }

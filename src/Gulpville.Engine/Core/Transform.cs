@@ -11,6 +11,9 @@ public sealed class Transform
     Vector3 _localScale = Vector3.One;
     Matrix4x4 _localToWorld = Matrix4x4.Identity;
     bool _worldDirty = true;
+    /// <summary>Whether <see cref="_children"/> holds any: a move of a leaf, nearly every prop, then marks no child
+    /// without reaching the list, another object to fetch for each of thousands of props a step writes.</summary>
+    bool _hasChildren;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -113,6 +116,26 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// The pose a physics body stepped to, written by the body that follows this transform: the writer is not told of
+    /// its own write, and a pose the transform already holds changes nothing (a prop at rest but awake keeps its
+    /// version, so nothing drawn or read from it is worked out again). Every other follower and the children are told
+    /// as for any move.
+    /// </summary>
+    internal void SetPoseFromBody(Vector3 position, Quaternion rotation, ITransformFollower writer)
+    {
+        if (Parent is not null)
+        {
+            position = Vector3.Transform(position, Parent.WorldToLocalMatrix);
+            rotation = Quaternion.Inverse(Parent.Rotation) * rotation;
+        }
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty(writer);
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -170,7 +193,7 @@ public sealed class Transform
 
         var oldScene = GameObject.Scene;
         if (Parent is null) oldScene?.RemoveRoot(GameObject);
-        else Parent._children.Remove(this);
+        else Parent.RemoveChild(this);
 
         Parent = parent;
         if (parent is null)
@@ -180,7 +203,7 @@ public sealed class Transform
         }
         else
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             if (parent.GameObject.Scene != GameObject.Scene) SetSceneRecursive(parent.GameObject.Scene);
         }
 
@@ -204,13 +227,25 @@ public sealed class Transform
     internal void SetParentRaw(Transform parent)
     {
         Parent = parent;
-        parent._children.Add(this);
+        parent.AddChild(this);
         MarkDirty();
     }
 
     internal void DetachRaw()
     {
-        if (Parent is not null) { Parent._children.Remove(this); Parent = null; }
+        if (Parent is not null) { Parent.RemoveChild(this); Parent = null; }
+    }
+
+    void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _hasChildren = true;
+    }
+
+    void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     internal void SetSceneRecursive(Scene? scene)
@@ -281,16 +316,20 @@ public sealed class Transform
         more.RemoveAt(0);
     }
 
-    void MarkDirty()
+    /// <summary>This transform and those below it moved: every follower is told but <paramref name="writer"/>, the
+    /// body whose own write this is (it follows its child colliders' transforms too).</summary>
+    void MarkDirty(ITransformFollower? writer = null)
     {
         _worldDirty = true;
         Version++;
         if (_follower is { } follower)
         {
-            follower.TransformMoved();
+            if (!ReferenceEquals(follower, writer)) follower.TransformMoved();
             if (_moreFollowers is { } more)
-                for (int i = 0; i < more.Count; i++) more[i].TransformMoved();
+                for (int i = 0; i < more.Count; i++)
+                    if (!ReferenceEquals(more[i], writer)) more[i].TransformMoved();
         }
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (!_hasChildren) return;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(writer);
     }
 }

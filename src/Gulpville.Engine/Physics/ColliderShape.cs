@@ -5,49 +5,23 @@ using Jitter2.LinearMath;
 namespace Gulpville.Engine;
 
 /// <summary>
-/// The simulation's view of one collider: its primitive, placed in the body's frame, with the collider's layer,
-/// trigger flag and floor opening at hand so contact filters need no look-ups.
+/// What the step asks of a collider's shape on every awake body, answered from fields that lie right after the
+/// simulation's own: its box, its support points, and the contact filter's floor opening. A class's fields follow
+/// those of the class it extends, so kept here rather than on <see cref="ColliderShape"/> they sit in the lines the
+/// step fetches for the shape anyway, where the collider's other fields, used only when something changes, would
+/// have pushed them a line further on.
 /// </summary>
-internal sealed class ColliderShape : RigidBodyShape
+internal abstract class SteppedShape : RigidBodyShape
 {
-    readonly RigidBodyShape _primitive;
-    TransformedShape? _placed;
-    RigidBodyShape _inner;
+    /// <summary>The floor opening beside the collider, read by the contact filter for every contact.</summary>
+    public FloorOpening? Opening;
 
-    public ColliderShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
-    {
-        Collider = collider;
-        Body = body;
-        _primitive = primitive;
-        _inner = primitive;
-        Layer = collider.GameObject.Layer;
-        IsTrigger = collider.IsTrigger;
-        Offset = Vector3.Zero;
-        LocalRotation = Quaternion.Identity;
-        Scale = Vector3.One;
-    }
-
-    // The half size first among the fields of several words: the runtime lays those out in the order they are
-    // written, after the single words, so the step's box answers read the lines its other answers already fetched.
-    JVector _halfSize;
-
-    public readonly Collider Collider;
-    public readonly PhysicsBody Body;
+    /// <summary>The collider's layer and trigger flag, read by the pair filter for every pair of touching boxes.</summary>
     public int Layer;
     public bool IsTrigger;
-    public FloorOpening? Opening;
-    public int SyncedVersion = -1;
-    public bool SizeDirty;
 
-    /// <summary>Where the collider sits in the body's frame before the body is centred on its mass. Read and written
-    /// only when a transform or the collider changed, so kept on the collider, out of the step's way.</summary>
-    public Vector3 Offset { get => Collider.ShapeOffset; set => Collider.ShapeOffset = value; }
-    public Quaternion LocalRotation { get => Collider.ShapeRotation; set => Collider.ShapeRotation = value; }
-    public Vector3 Scale { get => Collider.ShapeScale; set => Collider.ShapeScale = value; }
-
-    /// <summary>True when the primitive needs a placement of its own (offset or turned).</summary>
-    public static bool NeedsPlacement(Vector3 translation, Quaternion rotation) =>
-        translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
+    /// <summary>The primitive, or its placement in the body's frame, for the shapes not answered here.</summary>
+    RigidBodyShape _inner;
 
     /// <summary>
     /// An unplaced box or ball, the shape of nearly every prop, is answered here from its half size or radius rather
@@ -57,43 +31,33 @@ internal sealed class ColliderShape : RigidBodyShape
     /// </summary>
     Direct _direct;
     float _radius;
+    JVector _halfSize;
 
     enum Direct : byte { HandedOn, Box, Ball }
 
-    /// <summary>Places the primitive in the body frame: translation after the body's centring, and rotation.</summary>
-    public void Place(Vector3 translation, Quaternion rotation)
+    protected SteppedShape(RigidBodyShape inner) => _inner = inner;
+
+    /// <summary>Answers as <paramref name="inner"/>: from its own size when it is a box or a ball standing unplaced.</summary>
+    protected void AnswerAs(RigidBodyShape inner, bool unplaced)
     {
-        if (!NeedsPlacement(translation, rotation))
-        {
-            _inner = _primitive;
-            _direct = Direct.HandedOn;
-            if (_primitive is BoxShape box)
-            {
-                _direct = Direct.Box;
-                _halfSize = box.Size * 0.5f;
-            }
-            else if (_primitive is SphereShape ball)
-            {
-                _direct = Direct.Ball;
-                _radius = ball.Radius;
-            }
-            return;
-        }
+        _inner = inner;
         _direct = Direct.HandedOn;
-        var m = rotation.ToMatrix();
-        var t = translation.ToJ();
-        if (_placed is null) _placed = new TransformedShape(_primitive, t, m);
-        else
+        if (!unplaced) return;
+        if (inner is BoxShape box)
         {
-            _placed.Translation = t;
-            _placed.Transformation = m;
+            _direct = Direct.Box;
+            _halfSize = box.Size * 0.5f;
         }
-        _inner = _placed;
+        else if (inner is SphereShape ball)
+        {
+            _direct = Direct.Ball;
+            _radius = ball.Radius;
+        }
     }
 
-    public RigidBodyShape Primitive => _primitive;
+    protected RigidBodyShape Inner => _inner;
 
-    public override void SupportMap(in JVector direction, out JVector result)
+    public sealed override void SupportMap(in JVector direction, out JVector result)
     {
         if (_direct == Direct.Ball)
         {
@@ -111,13 +75,13 @@ internal sealed class ColliderShape : RigidBodyShape
         result.Z = MathF.CopySign(_halfSize.Z, direction.Z);
     }
 
-    public override void GetCenter(out JVector point)
+    public sealed override void GetCenter(out JVector point)
     {
         if (_direct != Direct.HandedOn) point = JVector.Zero;
         else _inner.GetCenter(out point);
     }
 
-    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    public sealed override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         if (_direct == Direct.Ball)
         {
@@ -139,8 +103,67 @@ internal sealed class ColliderShape : RigidBodyShape
         box.Max = position + extent;
     }
 
-    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
+    public sealed override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda) =>
         _inner.LocalRayCast(origin, direction, out normal, out lambda);
+}
+
+/// <summary>
+/// The simulation's view of one collider: its primitive, placed in the body's frame, with the collider's layer,
+/// trigger flag and floor opening at hand so contact filters need no look-ups.
+/// </summary>
+internal sealed class ColliderShape : SteppedShape
+{
+    readonly RigidBodyShape _primitive;
+    TransformedShape? _placed;
+
+    public ColliderShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+        : base(primitive)
+    {
+        Collider = collider;
+        Body = body;
+        _primitive = primitive;
+        Layer = collider.GameObject.Layer;
+        IsTrigger = collider.IsTrigger;
+        Offset = Vector3.Zero;
+        LocalRotation = Quaternion.Identity;
+        Scale = Vector3.One;
+    }
+
+    public readonly Collider Collider;
+    public readonly PhysicsBody Body;
+    public int SyncedVersion = -1;
+    public bool SizeDirty;
+
+    /// <summary>Where the collider sits in the body's frame before the body is centred on its mass. Read and written
+    /// only when a transform or the collider changed, so kept on the collider, out of the step's way.</summary>
+    public Vector3 Offset { get => Collider.ShapeOffset; set => Collider.ShapeOffset = value; }
+    public Quaternion LocalRotation { get => Collider.ShapeRotation; set => Collider.ShapeRotation = value; }
+    public Vector3 Scale { get => Collider.ShapeScale; set => Collider.ShapeScale = value; }
+
+    /// <summary>True when the primitive needs a placement of its own (offset or turned).</summary>
+    public static bool NeedsPlacement(Vector3 translation, Quaternion rotation) =>
+        translation.LengthSquared() > 1e-12f || !PhysicsMath.NearlyIdentity(rotation);
+
+    /// <summary>Places the primitive in the body frame: translation after the body's centring, and rotation.</summary>
+    public void Place(Vector3 translation, Quaternion rotation)
+    {
+        if (!NeedsPlacement(translation, rotation))
+        {
+            AnswerAs(_primitive, unplaced: true);
+            return;
+        }
+        var m = rotation.ToMatrix();
+        var t = translation.ToJ();
+        if (_placed is null) _placed = new TransformedShape(_primitive, t, m);
+        else
+        {
+            _placed.Translation = t;
+            _placed.Transformation = m;
+        }
+        AnswerAs(_placed, unplaced: false);
+    }
+
+    public RigidBodyShape Primitive => _primitive;
 
     /// <summary>Triggers weigh nothing, so a trigger on a body does not change how it moves.</summary>
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)
@@ -152,7 +175,7 @@ internal sealed class ColliderShape : RigidBodyShape
             mass = 0f;
             return;
         }
-        _inner.CalculateMassInertia(out inertia, out com, out mass);
+        Inner.CalculateMassInertia(out inertia, out com, out mass);
     }
 
     /// <summary>Mass and centre at unit density of the unplaced primitive.</summary>

@@ -15,11 +15,17 @@ internal sealed class PhysicsBody : ITransformFollower
     /// bodies are all made before any joins, so what joining makes (room for contacts, the event's handler) does not
     /// lie between them.</summary>
     public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner)
+        : this(world, root, owner, world.Simulation.CreateRigidBody())
+    {
+    }
+
+    /// <summary>The body around a simulation body made ahead, with those of the other bodies joining at once.</summary>
+    public PhysicsBody(PhysicsWorld world, Transform root, Rigidbody? owner, RigidBody body)
     {
         World = world;
         Root = root;
         Owner = owner;
-        Body = world.Simulation.CreateRigidBody();
+        Body = body;
         Body.Tag = this;
     }
 
@@ -58,13 +64,9 @@ internal sealed class PhysicsBody : ITransformFollower
     // (QueuedForSync), and those with forces, sleep requests or move targets waiting for the step (QueuedForWork).
     public bool QueuedForSync;
     public bool QueuedForWork;
-    bool _pushing;
 
-    /// <summary>A followed transform moved: read it in at the next sync, unless the body itself is writing it.</summary>
-    public void TransformMoved()
-    {
-        if (!_pushing) World.QueueSync(this);
-    }
+    /// <summary>A followed transform moved: read it in at the next sync (the body's own writes do not tell it).</summary>
+    public void TransformMoved() => World.QueueSync(this);
 
     public void MarkGeometryDirty()
     {
@@ -252,12 +254,19 @@ internal sealed class PhysicsBody : ITransformFollower
     /// <summary>Writes the simulated pose to the followed transform.</summary>
     public void PushPose()
     {
-        var rot = Body.Orientation.ToQ();
-        var pos = Body.Position.ToV() - Vector3.Transform(CenterOfMass, rot);
-        _pushing = true;
-        Root.SetPositionAndRotation(pos, rot);
-        _pushing = false;
-        SyncedVersion = Root.Version;
+        ref var data = ref Body.Data;
+        PushPose(data.Position.ToV(), data.Orientation.ToQ());
+    }
+
+    /// <summary>Writes a pose read from the simulation to the followed transform; the transform does not call back
+    /// to this body, which wrote it, and keeps its version when the pose is the one it holds.</summary>
+    public void PushPose(Vector3 position, Quaternion rotation)
+    {
+        // Most props are centred on their mass, and a zero offset turns to zero: the pose is the body's as it stands.
+        if (CenterOfMass != Vector3.Zero) position -= Vector3.Transform(CenterOfMass, rotation);
+        var root = Root;
+        root.SetPoseFromBody(position, rotation, this);
+        SyncedVersion = root.Version;
         // A shape on the root moves with it, which SyncedVersion above covers; those on children are marked read.
         if (ChildShapes == 0) return;
         foreach (var s in Shapes) s.SyncedVersion = s.Collider.Transform.Version;

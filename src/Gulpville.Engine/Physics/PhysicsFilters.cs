@@ -4,13 +4,17 @@ using Jitter2.LinearMath;
 
 namespace Gulpville.Engine;
 
-/// <summary>Keeps triggers out of contact solving and lets only layers the matrix joins touch.</summary>
+/// <summary>
+/// Keeps triggers out of contact solving and lets only layers the matrix joins touch. Asked for every pair of
+/// overlapping boxes in every step, so it reads only what lies among the fields the step fetches for each shape
+/// (the simulation's body stands for the engine's: each has one).
+/// </summary>
 internal sealed class LayerPairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        if (a.IsTrigger || b.IsTrigger || a.Body == b.Body) return false;
+        if (a.IsTrigger || b.IsTrigger || a.RigidBody == b.RigidBody) return false;
         return world.LayersMeet(a.Layer, b.Layer);
     }
 }

@@ -147,14 +147,16 @@ public sealed partial class PhysicsWorld
         var active = Simulation.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {
-            // The simulation's own motion type mirrors the component's (set together), and asking it leaves the
-            // component's memory alone: a step of thousands of awake props touches as little as it can per body.
+            // The simulation's own motion type mirrors the component's (set together), and the pose, motion and
+            // velocities are read from the simulation's data in one place: a step of thousands of awake props touches
+            // as little as it can per body.
             var body = active[i];
             if (body.Tag is not PhysicsBody { Removed: false, Owner: not null } b || b.PushedAt == _stepCount) continue;
-            var motion = body.MotionType;
+            ref var data = ref body.Data;
+            var motion = data.MotionType;
             if (motion == Jitter2.Dynamics.MotionType.Static) continue;
-            if (motion == Jitter2.Dynamics.MotionType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f) continue;
-            b.PushPose();
+            if (motion == Jitter2.Dynamics.MotionType.Kinematic && data.Velocity.LengthSquared() == 0f && data.AngularVelocity.LengthSquared() == 0f) continue;
+            b.PushPose(data.Position.ToV(), data.Orientation.ToQ());
         }
         _stepCount++;
     }

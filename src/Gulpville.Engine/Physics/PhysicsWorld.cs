@@ -188,16 +188,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             // Every one leaves the queue first, so a look at another's body while one is made finds no queue to walk.
             for (int i = 0; i < _pendingBodies.Count; i++) _pendingBodies[i].JoiningWorld = null;
-            // The bodies first, side by side, as the step walks them; then each joins. A body kept for a component
-            // switched off comes back as it was; one switched off before it ever joined is made now and kept off.
+            // The simulation's bodies first, side by side, as its step walks them, then the engine's bodies that write
+            // their poses back, side by side too (the walk after an awake step reads one of those per body); then each
+            // joins. A body kept for a component switched off comes back as it was; one switched off before it ever
+            // joined is made now and kept off.
+            for (int i = 0; i < _pendingBodies.Count; i++)
+            {
+                var rb = _pendingBodies[i];
+                if (!rb.IsDestroyed && rb.IsActiveAndEnabled && rb.Body is null && !HasParked(rb)) _madeAhead.Add(Simulation.CreateRigidBody());
+            }
             bool parked = false;
+            int made = 0;
             for (int i = 0; i < _pendingBodies.Count; i++)
             {
                 var rb = _pendingBodies[i];
                 if (rb.IsDestroyed) continue;
                 if (!rb.IsActiveAndEnabled) parked |= MakeParked(rb);
-                else if (rb.Body is null) _madeBodies.Add(TakeParked(rb) ?? new PhysicsBody(this, rb.Transform, rb));
+                else if (rb.Body is null)
+                    _madeBodies.Add(TakeParked(rb) ?? new PhysicsBody(this, rb.Transform, rb, made < _madeAhead.Count ? _madeAhead[made++] : Simulation.CreateRigidBody()));
             }
+            // None is left over (both walks ask the same), but a body made for nobody would fall for ever, awake.
+            for (int i = made; i < _madeAhead.Count; i++) Simulation.Remove(_madeAhead[i]);
             for (int i = 0; i < _madeBodies.Count; i++) MakeBody(_madeBodies[i]);
             // No collider joins with a body kept off, so the room its return needs is given now.
             if (parked) ReserveContacts();
@@ -207,11 +218,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
             _pendingBodies.Clear();
             _pendingBodySet.Clear();
             _madeBodies.Clear();
+            _madeAhead.Clear();
             _makingBodies = false;
         }
     }
 
     readonly List<PhysicsBody> _madeBodies = new();
+    readonly List<Jitter2.Dynamics.RigidBody> _madeAhead = new();
 
     void MakeBody(PhysicsBody body)
     {
@@ -343,6 +356,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
             }
         foreach (var child in go.Transform.ChildList) ForgetShapesBelow(child.GameObject, body);
     }
+
+    /// <summary>True when <paramref name="rb"/> kept a body while switched off that <see cref="TakeParked"/> takes back.</summary>
+    static bool HasParked(Rigidbody rb) => rb.ParkedBody is { Parked: true } body && body.Owner == rb;
 
     /// <summary>The body <paramref name="rb"/> kept while switched off, back in the world as it was made.</summary>
     PhysicsBody? TakeParked(Rigidbody rb)
