@@ -302,7 +302,12 @@ public static class MetaScreensBenchmark
             var kept = ui.LastVertices.ToArray();
             ui.ForgetPlaced();
             byte[] straight = [];
-            WindowFrameBenchmark.DrawGame(runtime, () => straight = ScreenPixels());
+            WindowFrameBenchmark.DrawGame(runtime, () =>
+            {
+                straight = ScreenPixels();
+                // Beside the game's picture: the same screen with nothing kept, to find where a still part's picture is off.
+                if (Snapshots is { } shots) Save(Path.Combine(shots, what.Replace(' ', '-') + "-straight.png"));
+            });
             if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
             var (differ, most) = Differ(shown, straight);
             if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
@@ -367,8 +372,10 @@ public static class MetaScreensBenchmark
             var was = panel.Color;
             byte[] Settled()
             {
+                // A part over another stands a frame after the one beneath it: until every picture shows again.
                 byte[] pixels = [];
-                for (int i = 0; i < StillPictures.SettleFrames + 2; i++) WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                for (int i = 0; i < StillPictures.SettleFrames + 2 || (i < 60 && ui.LastStills.Any(r => r.Use != StillPictures.Use.Show)); i++)
+                    WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
                 return pixels;
             }
             byte[] Straight()
