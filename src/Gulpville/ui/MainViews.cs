@@ -60,8 +60,6 @@ public static class MainViews
         catcher.Color = new Color(0, 0, 0, 0);
         var bar = UiBuild.ScreenCanvas("Bottom Bar", 50);
         if (realHome) manager.tabBarCanvas = bar.GetComponent<Canvas>();
-        // The tabs stand still but while a tab is chosen: the window keeps the bar as one picture in between.
-        bar.AddComponent<StillPicture>();
         // The bar's colour runs to the window's sides where the window is wider than the tabs' row.
         var barWidth = TemplatePageParts.Panel("Bar Backing", bar.Transform, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 220), TemplatePageParts.Cream, 0);
         barWidth.RectTransform.AnchorMin = Vector2.Zero;
