@@ -16,7 +16,7 @@ namespace Gulpville.Benchmarks;
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
 /// <c>--window</c> draws too (run under xvfb-run), compares each screen at rest with its bare replay (where the UI
 /// pass's time went: gathering, draw calls, what the swap waits for) and ends with home against a frame of play.
-/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks]</c>.
+/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks] [--size WxH] [--language EN|JP|KR]</c>.
 /// </summary>
 public static class MetaScreensBenchmark
 {
@@ -39,6 +39,14 @@ public static class MetaScreensBenchmark
     static bool HomeOnly;
     /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
     static string? Snapshots;
+    /// <summary>With <c>--size WxH</c> and <c>--language EN|JP|KR</c>, the window's shape and the texts' language.</summary>
+    static string? s_size, s_language;
+
+    static string? Value(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
     static int s_frame;
     static WindowHost? s_window;
     static double s_lastMedian;
@@ -75,6 +83,8 @@ public static class MetaScreensBenchmark
         int only = Array.IndexOf(args, "--only");
         s_only = only >= 0 && only + 1 < args.Length ? args[only + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) : [];
         s_times = args.Contains("--twice") ? 2 : 1;
+        s_size = Value(args, "--size");
+        s_language = Value(args, "--language");
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -176,7 +186,9 @@ public static class MetaScreensBenchmark
     static int Screens(int rest, bool window)
     {
         var dir = BiggestLevelPlay.NewDataDir();
-        string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content")];
+        // Another window's shape or language, to see the screens' pictures there (the figures are the default's).
+        if (s_language is { } language) File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"CurrentLanguage\": \"{language}\"}}");
+        string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content"), .. s_size is { } size ? new[] { "--size", size } : []];
         using GameHost host = window
             ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. options]))
             : new HeadlessHost(LaunchOptions.Parse(["--headless", .. options]));
@@ -343,7 +355,12 @@ public static class MetaScreensBenchmark
             var kept = ui.LastVertices.ToArray();
             ui.ForgetPlaced();
             byte[] straight = [];
-            WindowFrameBenchmark.DrawGame(runtime, () => straight = ScreenPixels());
+            WindowFrameBenchmark.DrawGame(runtime, () =>
+            {
+                straight = ScreenPixels();
+                // Beside the game's picture: the same screen with nothing kept, to find where a still part's picture is off.
+                if (Snapshots is { } shots) Save(Path.Combine(shots, what.Replace(' ', '-') + "-straight.png"));
+            });
             if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
             var (differ, most) = Differ(shown, straight);
             if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
@@ -408,8 +425,10 @@ public static class MetaScreensBenchmark
             var was = panel.Color;
             byte[] Settled()
             {
+                // A part over another stands a frame after the one beneath it: until every picture shows again.
                 byte[] pixels = [];
-                for (int i = 0; i < StillPictures.SettleFrames + 2; i++) WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
+                for (int i = 0; i < StillPictures.SettleFrames + 2 || (i < 60 && ui.LastStills.Any(r => r.Use != StillPictures.Use.Show)); i++)
+                    WindowFrameBenchmark.DrawGame(runtime, () => pixels = ScreenPixels());
                 return pixels;
             }
             byte[] Straight()

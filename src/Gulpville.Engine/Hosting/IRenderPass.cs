@@ -10,8 +10,8 @@ public interface IRenderPass
     void Render(RenderTarget target);
 }
 
-/// <summary>What a pass draws into: the window's size in pixels.</summary>
-public readonly record struct RenderTarget(int Width, int Height);
+/// <summary>What a pass draws into: the window's size in pixels, and whether its pixels are multisampled.</summary>
+public readonly record struct RenderTarget(int Width, int Height, bool Multisampled = false);
 
 /// <summary>The passes of the running game, kept on the runtime so game code registers them without knowing the host.</summary>
 public sealed class RenderPasses

@@ -166,7 +166,7 @@ public sealed class WindowHost : GameHost
         Raylib.BeginDrawing();
         var clear = Runtime.Rendering.ClearColor;
         Raylib.ClearBackground(ToRaylib(clear));
-        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Multisampled);
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var passes = Runtime.Rendering.Ordered;
         for (int i = 0; i < passes.Count; i++)

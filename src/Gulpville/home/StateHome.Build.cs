@@ -116,7 +116,23 @@ public sealed partial class StateHome
             () => new Vector2(0, -panel.Height / 2 + PlayButtonY + PlayButtonSize.Y / 2 + home._playLift));
         home._onLanguageChanged = home.ForceUpdateUI;
         LocalizationManager.onLanguageChanged.Add(home._onLanguageChanged);
+        KeepStillParts(panel.Transform);
         return home;
+    }
+
+    /// <summary>
+    /// Home's buttons, counters and chests stand still nearly all the time in front of the town: each of home's parts
+    /// is kept as a picture of its own while it stands, so a frame at rest lays a few pictures instead of drawing
+    /// every panel and word. A part that moves (a ready chest's glow, a counter's second ticking, a press) is drawn
+    /// as it is until it stands again, and costs the others nothing.
+    /// </summary>
+    static void KeepStillParts(Transform panel)
+    {
+        for (int i = 0; i < panel.ChildCount; i++)
+        {
+            var part = panel.GetChild(i).GameObject;
+            if (part.GetComponent<StillPicture>() is null) part.AddComponent<StillPicture>();
+        }
     }
 
     /// <summary>Sky, sun, hills and a little town with the hole waiting in the square.</summary>

@@ -14,13 +14,13 @@ public class StillPicturesTests
 
     /// <summary>One frame as the pass gathers a still part of two sections; answers how the part is drawn (a fresh picture counts as made).</summary>
     Use Frame(StillPictures stills, StillPicture picture, StillMark[] marks, bool standing = true, int width = 540, int height = 1080,
-        bool cut = false, int firstSection = 0)
+        bool cut = false, int firstSection = 0, (int Count, bool Stands, long Mark) beneath = default, bool underlays = true)
     {
-        stills.BeginFrame(_frame++, width, height);
+        stills.BeginFrame(_frame++, width, height, underlays);
         stills.Enter(picture, firstRun: 3, firstSection);
         foreach (var mark in marks) stills.Section(mark, standing);
         if (cut) stills.Cut();
-        stills.Leave(endRun: 3 + marks.Length);
+        stills.Leave(endRun: 3 + marks.Length, beneath.Count, beneath.Count == 0 || beneath.Stands, beneath.Mark);
         var range = Assert.Single(stills.Ranges);
         if (range.Use == Use.Render) stills.Rendered(range.Entry);
         return range.Use;
@@ -76,6 +76,44 @@ public class StillPicturesTests
         // The changed frame itself (a resize keeps its marks but needs a picture of the new size, made at once).
         var expected = change == "resized" ? new[] { Use.Render, Use.Show, Use.Show, Use.Show } : [Use.Draw, Use.Draw, Use.Render, Use.Show];
         Assert.Equal(expected, uses);
+    }
+
+    public static TheoryData<string> BeneathChanges => new() { "redrawn", "one more", "drawn otherwise" };
+
+    [Theory, MemberData(nameof(BeneathChanges))]
+    public void A_part_over_the_UI_holds_what_lies_beneath_and_is_drawn_straight_while_that_changes(string change)
+    {
+        using var game = new TestGame();
+        var (picture, marks, _, _) = Scene(game);
+        var stills = new StillPictures();
+        var under = (Count: 2, Stands: true, Mark: 41L);
+        for (int i = 0; i < 4; i++) Frame(stills, picture, marks, beneath: under);
+        Assert.Equal(Use.Show, Frame(stills, picture, marks, beneath: under));
+        Assert.True(Assert.Single(stills.Ranges).Entry.Underlay);
+
+        var now = change switch
+        {
+            "redrawn" => under with { Stands = false }, // a panel beneath placed again: a tint, a slide, a pulse
+            "one more" => under with { Count = 3 },
+            _ => under with { Mark = 42 }, // a texture or material beneath changed
+        };
+        var uses = new List<Use> { Frame(stills, picture, marks, beneath: now) };
+        now.Stands = true;
+        for (int i = 0; i < 3; i++) uses.Add(Frame(stills, picture, marks, beneath: now));
+        Assert.Equal([Use.Draw, Use.Draw, Use.Render, Use.Show], uses);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)] // the UI's lowest part: laid over what is drawn, the world beneath shows through
+    [InlineData(3, true, true)]
+    [InlineData(3, false, false)] // a multisampled window's pixels are not copied
+    public void Only_a_part_over_the_UI_in_a_plain_window_holds_what_lies_beneath(int beneath, bool underlays, bool underlay)
+    {
+        using var game = new TestGame();
+        var (picture, marks, _, _) = Scene(game);
+        var stills = new StillPictures();
+        for (int i = 0; i < 3; i++) Frame(stills, picture, marks, beneath: (beneath, true, 7), underlays: underlays);
+        Assert.Equal(underlay, Assert.Single(stills.Ranges).Entry.Underlay);
     }
 
     [Fact]

@@ -27,8 +27,28 @@ public class HomeSceneryTests
         Assert.DoesNotContain(scenery.GameObject.GetComponentsInChildren<Graphic>(), g => g.GameObject.GetComponentInParent<Button>() is not null);
 
         h.Game.Step(30);
-        var before = stills.Select(Picture).ToList();
+        var before = Picture(scenery);
         h.Game.Step(300);
-        Assert.Equal(before, stills.Select(Picture).ToList());
+        Assert.Equal(before, Picture(scenery));
+    }
+
+    [Fact]
+    public void Each_of_homes_parts_is_a_picture_of_its_own_so_a_ticking_countdown_redraws_only_its_own()
+    {
+        using var h = new HomeFixture(storedLevel: 4, putAwayNews: true, afterBoot: () => Heart.SetLive(3));
+        var panel = h.Home.moveablePanel!.Transform;
+        // Every part home builds stands as a picture of its own (the effects that fly over it later do not).
+        var stills = Enumerable.Range(0, panel.ChildCount).Select(i => panel.GetChild(i).GameObject.GetComponent<StillPicture>()).OfType<StillPicture>().ToList();
+        var names = stills.Select(s => s.GameObject.Name).ToList();
+        Assert.All(["Scenery", "Top Home Row", "Level Chest", "Star Chest", "Play Group", "Mail Button"], part => Assert.Contains(part, names));
+        h.Game.Step(30);
+        var before = stills.Select(Picture).ToList();
+        var timer = h.Home.LivesShown.Timer;
+        // The countdown to the next life shows seconds: it changes within one, counted by the real clock.
+        Assert.True(h.Game.Host.StepUntil(() => h.Home.LivesShown.Timer != timer, 600, TimeSpan.FromSeconds(10)), "the lives countdown never ticked");
+        var changed = stills.Where((s, i) => !Picture(s).SequenceEqual(before[i])).Select(s => s.GameObject.Name).ToList();
+        Assert.Contains("Top Home Row", changed);
+        Assert.DoesNotContain("Scenery", changed);
+        Assert.DoesNotContain("Play Group", changed);
     }
 }

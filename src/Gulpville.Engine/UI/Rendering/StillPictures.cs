@@ -17,7 +17,10 @@ internal readonly struct StillMark(Texture2D? texture, UIMaterial? material, Rec
         && _materialVersion == other._materialVersion && _clip == other._clip;
 
     public override bool Equals(object? obj) => obj is StillMark m && Equals(m);
-    public override int GetHashCode() => HashCode.Combine(_textureVersion, _materialVersion);
+    // What the section drew with, as one number: summed over what lies beneath a picture, a change to any shows.
+    public override int GetHashCode() =>
+        HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_texture), _textureVersion,
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(_material), _materialVersion, _clip ?? default);
 }
 
 /// <summary>
@@ -48,7 +51,14 @@ internal sealed class StillPictures
     {
         public readonly List<StillMark> Marks = new(64);
         public int FirstSection, Sections, LastFirstSection = -1, LastSections = -1;
-        public int FirstRun, StoodFrames, LastSeen = -1;
+        public int FirstRun, StoodFrames, LastSeen = -1, LastBeneath = -1;
+        /// <summary>What the UI drew beneath the part last frame (how many sections, and what they drew with).</summary>
+        public long LastBeneathMark;
+        /// <summary>
+        /// Whether the picture starts from the screen's pixels beneath the part, laid back as they are (the UI draws
+        /// beneath it), or from nothing, laid over what is drawn (it is the UI's lowest).
+        /// </summary>
+        public bool Underlay;
         public bool Standing, Cut;
         /// <summary>Whether <see cref="Texture"/> holds the picture of the sections as they stand, at <see cref="Width"/> x <see cref="Height"/>.</summary>
         public bool Valid;
@@ -72,6 +82,8 @@ internal sealed class StillPictures
         public int QuadSlot = -1;
         public Vector4 QuadRect;
         public Vector2 QuadWindow;
+        /// <summary>Where the picture was drawn for, in window pixels (y up: x0, y0, x1, y1); the picture is that place's size.</summary>
+        public Vector4 Place;
         /// <summary>The window pass's picture of the part (none headless).</summary>
         public RenderTexture2D Texture;
     }
@@ -86,8 +98,13 @@ internal sealed class StillPictures
 
     public int Count => _entries.Count;
 
-    public void BeginFrame(int frame, int width, int height)
+    bool _underlays = true;
+
+    /// <summary>A new frame of <paramref name="width"/> x <paramref name="height"/>; <paramref name="underlays"/> when the
+    /// screen's pixels can be copied into a picture (not from a multisampled window).</summary>
+    public void BeginFrame(int frame, int width, int height, bool underlays = true)
     {
+        _underlays = underlays;
         _frame = frame;
         _width = width;
         _height = height;
@@ -144,12 +161,24 @@ internal sealed class StillPictures
         if (_open is { } e) e.Cut = true;
     }
 
-    /// <summary>The gathering leaves the open part, whose runs end before <paramref name="endRun"/>; decides how it is drawn.</summary>
-    public void Leave(int endRun)
+    /// <summary>Where the open part's sections shown so far lie (window pixels, y up).</summary>
+    public Rect OpenBounds => _open?.Bounds ?? default;
+
+    /// <summary>
+    /// The gathering leaves the open part, whose runs end before <paramref name="endRun"/>; decides how it is drawn.
+    /// <paramref name="beneath"/> sections of the UI were drawn under its place, <paramref name="beneathStands"/> when
+    /// each stood as last frame, drawn with what <paramref name="beneathMark"/> sums up: a picture that holds them is
+    /// used only while they stand alike.
+    /// </summary>
+    public Use Leave(int endRun, int beneath = 0, bool beneathStands = true, long beneathMark = 0)
     {
-        if (_open is not { } e) return;
+        if (_open is not { } e) return Use.Draw;
         _open = null;
-        bool stood = e.Standing && !e.Cut && e.Sections == e.LastSections && e.FirstSection == e.LastFirstSection;
+        bool stood = e.Standing && !e.Cut && e.Sections == e.LastSections && e.FirstSection == e.LastFirstSection
+                     && beneathStands && beneath == e.LastBeneath && beneathMark == e.LastBeneathMark;
+        e.LastBeneath = beneath;
+        e.LastBeneathMark = beneathMark;
+        e.Underlay = beneath > 0 && _underlays;
         if (e.Marks.Count > e.Sections) e.Marks.RemoveRange(e.Sections, e.Marks.Count - e.Sections);
         e.LastSections = e.Sections;
         e.LastFirstSection = e.FirstSection;
@@ -167,6 +196,7 @@ internal sealed class StillPictures
             use = e.Valid && fits ? Use.Show : e.StoodFrames >= SettleFrames ? Use.Render : Use.Draw;
         }
         if (endRun > e.FirstRun) _ranges.Add(new Range(e, e.FirstRun, endRun, use));
+        return use;
     }
 
     /// <summary>The part's picture now holds its sections as they stand, at this frame's size.</summary>
@@ -185,6 +215,7 @@ internal sealed class StillPictures
             e.Valid = false;
             e.StoodFrames = 0;
             e.LastSections = -1;
+            e.LastBeneath = -1;
         }
     }
 

@@ -5,47 +5,95 @@ namespace Gulpville.Engine.UI;
 
 public sealed partial class UIRenderPass
 {
-    // GL's blend factors: a still part is drawn into its picture as over the screen, its coverage summed as alpha, so
-    // the picture laid over the screen later (premultiplied) gives the pixels drawing it straight would.
+    // GL's blend factors: a still part over nothing of the UI is drawn into its picture as over the screen, its
+    // coverage summed as alpha, so the picture laid over the screen later (premultiplied) gives the pixels drawing it
+    // straight would (soft edges over nothing a level off).
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    const int GlColorBufferBit = 0x4000;
+
+    // Raylib's copy from the read framebuffer to the draw one, pixel for pixel (its C# door takes no arguments):
+    // source and target corners as GL counts them.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     readonly Action<StillPictures.Entry> _releaseStill;
     // The quads that show the still parts' pictures over the places they cover, one slot each a frame.
-    internal const int StillQuads = 16;
+    internal const int StillQuads = 32;
     uint _quadVao, _quadVbo;
     // Each still part keeps its quad's slot; the corners are written again only when its place changes (writing a
     // buffer the renderer is still drawing from makes it wait).
     readonly bool[] _quadTaken = new bool[StillQuads];
 
     /// <summary>
-    /// Draws a still part's runs into its picture (made at the window's size, again only when the size changes), as
-    /// they would draw on the screen: the same matrix, scissor and window coordinates, the picture's rows counted
-    /// from the bottom as the window's are.
+    /// Draws a still part's runs into its picture, as they would draw on the screen: the same matrix, scissor and
+    /// window coordinates, the picture's rows counted from the bottom as the window's are. The picture covers only
+    /// the part's place (made again only when that place's size changes): the window is laid onto it shifted, so
+    /// each of its texels is the window pixel it stands for.
     /// </summary>
     void RenderStill(in StillPictures.Range still)
     {
         var entry = still.Entry;
-        int w = (int)_screen.Width, h = (int)_screen.Height;
-        if (entry.Texture.Id == 0 || entry.Texture.Texture.Width != w || entry.Texture.Texture.Height != h)
+        var place = PicturePlace(entry.Bounds);
+        entry.Place = place;
+        int x0 = (int)place.X, y0 = (int)place.Y, x1 = (int)place.Z, y1 = (int)place.W, tw = x1 - x0, th = y1 - y0;
+        if (tw <= 0 || th <= 0)
+        {
+            _stills.Rendered(entry);
+            return;
+        }
+        if (entry.Texture.Id == 0 || entry.Texture.Texture.Width != tw || entry.Texture.Texture.Height != th)
         {
             ReleaseStill(entry);
-            entry.Texture = Raylib.LoadRenderTexture(w, h);
+            entry.Texture = Raylib.LoadRenderTexture(tw, th);
             Raylib.SetTextureFilter(entry.Texture.Texture, Raylib_cs.TextureFilter.Point);
         }
+        int w = (int)_screen.Width, h = (int)_screen.Height;
         SetScissor(null);
+        if (entry.Underlay)
+        {
+            // What lies beneath the part, as drawn so far this frame, then the part over it as over the screen: the
+            // picture is the screen's own pixels there, laid back as they are.
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
+            BlitFramebuffer(x0, y0, x1, y1, 0, 0, tw, th, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        }
         Rlgl.EnableFramebuffer(entry.Texture.Id);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        Rlgl.Viewport(-x0, -y0, w, h);
+        _scissorOrigin = (x0, y0);
+        if (!entry.Underlay)
+        {
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        }
         // Changing the blend flushes raylib's (empty) batch, which may let go of the program.
         _program = 0;
         for (int i = still.FirstRun; i < still.EndRun; i++) DrawRun(i);
         SetScissor(null);
+        _scissorOrigin = default;
         Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _program = 0;
         _stills.Rendered(entry);
+    }
+
+    /// <summary>
+    /// Where a part's picture lies in the window (pixels, y up: x0, y0, x1, y1): its bounds on whole pixels, a pixel
+    /// more each side for the edges' softening, within the window. Its corner falls on even pixels: the renderer
+    /// shades pixels in squares of two by two counted from the target's corner, and a text's soft edge is worked out
+    /// per square, so a picture shifted by one pixel would draw its words' edges otherwise.
+    /// </summary>
+    Vector4 PicturePlace(Rect b)
+    {
+        float w = _screen.Width, h = _screen.Height;
+        float x0 = MathF.Max(0, Even(MathF.Floor(b.XMin) - 1)), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
+        float y0 = MathF.Max(0, Even(MathF.Floor(b.YMin) - 1)), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
+        static float Even(float v) => 2 * MathF.Floor(v / 2);
+        return x1 <= x0 || y1 <= y0 ? default : new Vector4(x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -63,30 +111,32 @@ public sealed partial class UIRenderPass
         }
         SetScissor(null);
         float w = _screen.Width, h = _screen.Height;
-        var b = entry.Bounds;
-        float x0 = MathF.Max(0, MathF.Floor(b.XMin) - 1), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
-        float y0 = MathF.Max(0, MathF.Floor(b.YMin) - 1), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
-        if (x1 <= x0 || y1 <= y0) return true;
+        // The place the picture was drawn for (the part stands, so its bounds are those it had then).
+        var rect = entry.Place;
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.Z, y1 = rect.W;
+        if (x1 <= x0 || y1 <= y0 || entry.Texture.Id == 0) return true;
         EnsureQuads();
         int first = 6 * entry.QuadSlot;
-        var rect = new Vector4(x0, y0, x1, y1);
         if (rect != entry.QuadRect || entry.QuadWindow != new Vector2(w, h))
         {
             entry.QuadRect = rect;
             entry.QuadWindow = new Vector2(w, h);
             const uint white = 0xFFFFFFFF;
             // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the
-            // bottom as the window's pixels (y up) do.
-            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = x / w, V = y / h, Rgba = white };
+            // bottom as the window's pixels (y up) do, from the place's corner.
+            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y - y0) / (y1 - y0), Rgba = white };
             Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
             fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         }
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        // A picture that holds what lay beneath is copied as it is; one over nothing is laid over what is drawn.
+        if (entry.Underlay) Rlgl.DisableColorBlend();
+        else Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         UseProgram(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         Rlgl.EnableVertexArray(_quadVao);
         Rlgl.EnableTexture(entry.Texture.Texture.Id);
         Rlgl.DrawVertexArray(first, 6);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (entry.Underlay) Rlgl.EnableColorBlend();
+        else Rlgl.SetBlendMode(BlendMode.Alpha);
         // The next run takes up its program and textures again.
         _program = 0;
         _shader = null;

@@ -20,6 +20,8 @@ public sealed partial class UIRenderPass : IRenderPass
     readonly Dictionary<UIShader, Shader?> _shaders = new();
     int _screenHeight;
     Rect? _scissor;
+    // Where the target being drawn into lies in the window: a still part's picture covers only the part's place.
+    (int X, int Y) _scissorOrigin;
     UIShader? _shader;
     UniformKey _uniformKey;
     Rect _screen;
@@ -28,6 +30,13 @@ public sealed partial class UIRenderPass : IRenderPass
     readonly PlacedSections _placed = new();
     readonly StillPictures _stills = new();
     StillPicture? _stillOpen;
+    // Every shown section of the frame so far, where it lies and whether it stands as last frame: a still part's
+    // picture holds what lay beneath it, so it is used only while that stands too.
+    readonly List<Drawn> _drawn = new(ScreenSections);
+    int _stillFirstDrawn;
+    bool _multisampled;
+
+    readonly record struct Drawn(Rect Bounds, bool Stands, int Mark);
     // The next run starts afresh, not merged into the last (a still part's runs are drawn or skipped as a whole).
     bool _runBreak;
 
@@ -77,6 +86,7 @@ public sealed partial class UIRenderPass : IRenderPass
     public void Render(RenderTarget target)
     {
         _screenHeight = target.Height;
+        _multisampled = target.Multisampled;
         _screen = new Rect(0, 0, target.Width, target.Height);
         _roundPanel = null;
         long start = Stopwatch.GetTimestamp();
@@ -123,8 +133,9 @@ public sealed partial class UIRenderPass : IRenderPass
         _runs.Clear();
         _placed.Reserve(ScreenSections);
         _placed.BeginFrame();
-        _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height);
+        _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height, underlays: !_multisampled);
         _stillOpen = null;
+        _drawn.Clear();
         var canvases = _ui.SortedCanvases;
         int cover = -1;
         for (int c = canvases.Count - 1; c > 0; c--)
@@ -157,10 +168,35 @@ public sealed partial class UIRenderPass : IRenderPass
     void EnterStill(StillPicture? still)
     {
         if (ReferenceEquals(still, _stillOpen)) return;
-        if (_stillOpen is not null) _stills.Leave(_runs.Count);
+        if (_stillOpen is not null) LeaveStill();
         _stillOpen = still;
-        if (still is not null) _stills.Enter(still, _runs.Count, _placed.Count);
+        if (still is not null)
+        {
+            _stills.Enter(still, _runs.Count, _placed.Count);
+            _stillFirstDrawn = _drawn.Count;
+        }
         _runBreak = true;
+    }
+
+    /// <summary>Closes the open still part, with what the UI drew beneath its place this frame (its picture's place reaches a few pixels past its bounds).</summary>
+    void LeaveStill()
+    {
+        var b = _stills.OpenBounds;
+        var place = Rect.MinMax(b.Min - new Vector2(3), b.Max + new Vector2(3));
+        int beneath = 0;
+        bool stands = true;
+        long mark = 17;
+        for (int i = 0; i < _stillFirstDrawn; i++)
+        {
+            var d = _drawn[i];
+            if (!d.Bounds.Overlaps(place)) continue;
+            beneath++;
+            stands &= d.Stands;
+            mark = mark * 31 + d.Mark;
+        }
+        // Drawn straight this frame, the part's pixels are not those its picture shows: what lies over it waits.
+        if (_stills.Leave(_runs.Count, beneath, stands, mark) == StillPictures.Use.Draw)
+            for (int i = _stillFirstDrawn; i < _drawn.Count; i++) _drawn[i] = _drawn[i] with { Stands = false };
     }
 
     void GatherItem(in UIDrawItem item)
@@ -223,6 +259,8 @@ public sealed partial class UIRenderPass : IRenderPass
                 _stills.Shown(bounds);
                 if (cut) _stills.Cut();
             }
+            // A section under a hole or a rounded mask's corner changes with their shapes: it never stands beneath a picture.
+            _drawn.Add(new Drawn(bounds, standing && !cut, new StillMark(tex, mat, item.Clip).GetHashCode()));
             var shader = mat?.Shader is { } own ? (cut ? own : own.Unmasked) : cut ? UIShader.HoleCut : null;
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : hole, shader is null ? null : round);
@@ -311,7 +349,7 @@ public sealed partial class UIRenderPass : IRenderPass
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
             int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Rlgl.Scissor(x0 - _scissorOrigin.X, y0 - _scissorOrigin.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         else Rlgl.DisableScissorTest();
     }
