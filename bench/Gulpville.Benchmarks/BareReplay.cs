@@ -78,7 +78,8 @@ internal sealed unsafe class BareReplay : IDisposable
 
         var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
         _uiVertices = ui.LastVertices.ToArray();
-        _uiRuns = ui.LastRuns.ToArray();
+        // What the game draws: the runs under a cover of the whole window it leaves undrawn too.
+        _uiRuns = ui.LastRuns.Skip(ui.LastCoveredRuns).ToArray();
         _buffered = bufferedUi;
         if (bufferedUi) LoadUiBuffer();
 
