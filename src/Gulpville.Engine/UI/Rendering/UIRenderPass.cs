@@ -52,6 +52,8 @@ public sealed partial class UIRenderPass : IRenderPass
     internal int LastRunCount => _runs.Count;
     /// <summary>The runs of the last frame not drawn, hidden under a graphic covering the whole window.</summary>
     internal int LastCoveredRuns => _coverRun;
+    /// <summary>Draws what a cover hides as well, for the benchmarks' check that leaving it out changes no pixel.</summary>
+    internal bool DrawUnderCovers { get; set; }
     internal int LastSectionCount => _placed.Count;
     internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
 
@@ -219,7 +221,7 @@ public sealed partial class UIRenderPass : IRenderPass
             bool covers = shader is null && tex is null && HidesWindow(item.Clip, bounds, first, standing);
             if (covers) _runBreak = true;
             AddRun(state, first, _vertexCount - first);
-            if (covers) _coverRun = _runs.Count - 1;
+            if (covers && !DrawUnderCovers) _coverRun = _runs.Count - 1;
         }
     }
 
