@@ -78,7 +78,7 @@ internal sealed unsafe class BareReplay : IDisposable
 
         var ui = (UIRenderPass)runtime.Rendering.Ordered.First(p => p is UIRenderPass);
         _uiVertices = ui.LastVertices.ToArray();
-        // What the game's pass leaves undrawn under a covering page, the bare side does not draw either.
+        // What the game's pass leaves undrawn (under a covering page, or a cover of the whole window), the bare side does not draw either.
         _uiRuns = ui.LastRuns.Skip(ui.FirstDrawnRun).ToArray();
         _buffered = bufferedUi;
         if (bufferedUi) LoadUiBuffer();

@@ -220,6 +220,14 @@ public static class MetaScreensBenchmark
         GameObject.FindObjectOfType<MissionPassGameEvent>()?.HideAllPopups();
         Step(step, 120);
         SettleStart(step);
+        // Where home's frames run fast the pass may open by itself only after that, its game time counted from the
+        // wall clock: hidden again once the start is quiet.
+        if (GameEventPopupManager.I is { CurrentPopups.Count: > 0 })
+        {
+            GameObject.FindObjectOfType<MissionPassGameEvent>()?.HideAllPopups();
+            Step(step, 120);
+            SettleStart(step);
+        }
 
         Console.WriteLine($"Meta screens, {(window ? "in a window" : "headless")}: {AnimatingFrames} frames while each opens, {rest} at rest ({AllThreads.Runtime})");
         if (PopupWarmUp.Current is { } warm)
@@ -365,6 +373,7 @@ public static class MetaScreensBenchmark
             var (differ, most) = Differ(shown, straight);
             if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
             if (!_changedStill) ChangeStill(ui);
+            if (ui.LastCoveredRuns > 0) CheckCover(ui, what);
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
             _ratios.Add((what, ma / mb));
             Console.WriteLine($"    drawn: game {ma,7:F3} ms, bare replay {mb,7:F3} ms, ratio {ma / mb:F2}{(ma / mb > Bar ? $" (over {Bar:F2})" : "")}; " +
@@ -376,6 +385,21 @@ public static class MetaScreensBenchmark
             Console.WriteLine($"      most pixels: {BiggestSections(ui)}");
             Console.WriteLine($"      passes: {string.Join(", ", runtime.Rendering.Ordered.Select(p => $"{p.GetType().Name} {p.Order}"))}");
             return ma;
+        }
+
+        /// <summary>What a cover of the whole window hides, left undrawn, must leave the picture as drawing it would.</summary>
+        void CheckCover(UIRenderPass ui, string what)
+        {
+            int hidden = ui.LastCoveredRuns;
+            byte[] covered = [], under = [];
+            WindowFrameBenchmark.DrawGame(runtime, () => covered = ScreenPixels());
+            ui.DrawUnderCovers = true;
+            try { WindowFrameBenchmark.DrawGame(runtime, () => under = ScreenPixels()); }
+            finally { ui.DrawUnderCovers = false; }
+            var (differ, most) = Differ(covered, under);
+            Console.WriteLine(differ == 0
+                ? $"    {hidden} runs under a cover of the whole window left undrawn: the same picture as drawing them"
+                : $"    COVER DIFFERS from drawing the {hidden} runs under it on {what}: {differ} pixels, by up to {most} in a channel");
         }
 
         /// <summary>The sections that cover the most pixels (what the overdraw is made of): graphic, share of the screen.</summary>

@@ -133,9 +133,11 @@ public sealed partial class UIRenderPass
         _boundUnits = 0;
         // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
         var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
+        // What lies under a cover of the whole window is not drawn (a still part there keeps its picture as it was).
         int next = 0;
-        while (next < stills.Count && stills[next].FirstRun < _firstDrawnRun) next++;
-        for (int i = _firstDrawnRun; i < _runs.Count; i++)
+        int firstDrawn = FirstDrawnRun;
+        while (next < stills.Count && stills[next].FirstRun < firstDrawn) next++;
+        for (int i = firstDrawn; i < _runs.Count; i++)
         {
             if (next < stills.Count && stills[next].FirstRun == i)
             {

@@ -39,6 +39,14 @@ public sealed partial class UIRenderPass : IRenderPass
     readonly record struct Drawn(Rect Bounds, bool Stands, int Mark);
     // The next run starts afresh, not merged into the last (a still part's runs are drawn or skipped as a whole).
     bool _runBreak;
+    // The first run drawn: every run before it lies under a graphic that hides the whole window (a full-screen
+    // popup's background). Their corners stay in the buffer, so they draw again the frame the cover goes.
+    int _coverRun;
+    // Where a pixel's colour is sampled, from its edges: its centre, or the outermost of four samples when the
+    // window is multisampled.
+    float _sampleMargin = 0.5f;
+    // The last cover found, so a cover standing as it stood is not worked out again every frame.
+    (int First, int Count, Rect Screen) _lastCover = (-1, 0, default);
 
     internal UIRenderPass(UISystem ui)
     {
@@ -51,10 +59,15 @@ public sealed partial class UIRenderPass : IRenderPass
     /// <summary>Triangles and runs of the last frame, for the benchmarks.</summary>
     internal int LastVertexCount => _vertexCount;
     internal int LastRunCount => _runs.Count;
+    /// <summary>The runs of the last frame not drawn, hidden under a graphic covering the whole window.</summary>
+    internal int LastCoveredRuns => _coverRun;
+    /// <summary>Draws what a cover hides as well, for the benchmarks' check that leaving it out changes no pixel.</summary>
+    internal bool DrawUnderCovers { get; set; }
     internal int LastSectionCount => _placed.Count;
     internal IReadOnlyList<PlacedSections.Placed> LastSections => _placed.Sections;
-    /// <summary>The last frame's first drawn run: the runs before it lie under a canvas that covers them (<see cref="Canvas.CoversBelow"/>).</summary>
-    internal int FirstDrawnRun => _firstDrawnRun;
+    /// <summary>The last frame's first drawn run: the runs before it lie under a canvas that covers them
+    /// (<see cref="Canvas.CoversBelow"/>) or under a graphic hiding the whole window, whichever hides more.</summary>
+    internal int FirstDrawnRun => Math.Max(_firstDrawnRun, _coverRun);
     int _firstDrawnRun, _coveredFrames;
 
     /// <summary>Frames a covering canvas keeps what it covers gathered: a popup's opening (the shop's punch takes 24).</summary>
@@ -85,17 +98,15 @@ public sealed partial class UIRenderPass : IRenderPass
 
     public void Render(RenderTarget target)
     {
-        _screenHeight = target.Height;
         _multisampled = target.Multisampled;
-        _screen = new Rect(0, 0, target.Width, target.Height);
-        _roundPanel = null;
         long start = Stopwatch.GetTimestamp();
         _uploads = 0;
         _uploadTicks = 0;
         _ui.UpdateLayoutIfNeeded();
         long laidOut = Stopwatch.GetTimestamp();
         LastLayoutTicks = laidOut - start;
-        Gather();
+        _sampleMargin = _multisampled ? 0.125f : 0.5f;
+        Gather(target.Width, target.Height);
         long gathered = Stopwatch.GetTimestamp();
         LastGatherTicks = gathered - start;
         Rlgl.DrawRenderBatchActive();
@@ -127,9 +138,14 @@ public sealed partial class UIRenderPass : IRenderPass
         }
     }
 
-    void Gather()
+    /// <summary>Builds the frame's runs from the canvases for a window of the given size (a test gathers without drawing).</summary>
+    internal void Gather(int width, int height)
     {
+        _screenHeight = height;
+        _screen = new Rect(0, 0, width, height);
+        _roundPanel = null;
         _vertexCount = 0;
+        _coverRun = 0;
         _runs.Clear();
         _placed.Reserve(ScreenSections);
         _placed.BeginFrame();
@@ -264,8 +280,146 @@ public sealed partial class UIRenderPass : IRenderPass
             var shader = mat?.Shader is { } own ? (cut ? own : own.Unmasked) : cut ? UIShader.HoleCut : null;
             uint texId = tex is null ? Rlgl.GetTextureIdDefault() : Upload(tex);
             var state = new RunState(texId, item.Clip, shader, shader is null ? null : mat, shader is null ? null : hole, shader is null ? null : round);
+            // Only a plain, untextured fill can be known to hide what lies under it: a picture may be see-through
+            // anywhere, and a material's shader may blend as it likes.
+            bool covers = shader is null && tex is null && HidesWindow(item.Clip, bounds, first, standing);
+            if (covers) _runBreak = true;
             AddRun(state, first, _vertexCount - first);
+            if (covers && !DrawUnderCovers) _coverRun = _runs.Count - 1;
         }
+    }
+
+    /// <summary>
+    /// Whether the section just gathered (its corners from <paramref name="first"/> on) is opaque at every sample of
+    /// the window, so nothing gathered before it can show. Worked out again only when its corners were written anew.
+    /// </summary>
+    bool HidesWindow(Rect? clip, Rect bounds, int first, bool standing)
+    {
+        float m = _sampleMargin;
+        if (bounds.XMin > m || bounds.YMin > m || bounds.XMax < _screen.Width - m || bounds.YMax < _screen.Height - m) return false;
+        if (clip is { } c && (c.XMin > 0 || c.YMin > 0 || c.XMax < _screen.Width || c.YMax < _screen.Height)) return false;
+        int count = _vertexCount - first;
+        if (standing && _lastCover.First == first && _lastCover.Count == count && _lastCover.Screen == _screen) return true;
+        if (!CoversWindow(_vertices.AsSpan(first, count), _screen.Width, _screen.Height, m)) return false;
+        _lastCover = (first, count, _screen);
+        return true;
+    }
+
+    // More opaque triangles than a panel's fill are not worth proving a cover for.
+    const int CoverTriangles = 64;
+
+    /// <summary>
+    /// Whether the fully opaque triangles among <paramref name="vertices"/> (window pixels, y down) leave no sample
+    /// of a <paramref name="width"/> x <paramref name="height"/> window uncovered, a sample lying at least
+    /// <paramref name="margin"/> in from the window's edges: they must not overlap, and their area within the
+    /// samples' rectangle must be all of it. Anything less certain answers no, and the graphics under it are drawn.
+    /// </summary>
+    internal static bool CoversWindow(ReadOnlySpan<GpuVertex> vertices, float width, float height, float margin)
+    {
+        double x0 = margin, y0 = margin, x1 = width - margin, y1 = height - margin;
+        if (x1 <= x0 || y1 <= y0) return false;
+        Span<int> opaque = stackalloc int[CoverTriangles];
+        int n = 0;
+        double area = 0;
+        Span<Vector2D> clipped = stackalloc Vector2D[16];
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            if ((vertices[i].Rgba >> 24) != 255 || (vertices[i + 1].Rgba >> 24) != 255 || (vertices[i + 2].Rgba >> 24) != 255) continue;
+            double inside = ClippedArea(vertices[i], vertices[i + 1], vertices[i + 2], x0, y0, x1, y1, clipped);
+            if (inside <= 1e-9) continue;
+            if (n == CoverTriangles) return false;
+            opaque[n++] = i;
+            area += inside;
+        }
+        double full = (x1 - x0) * (y1 - y0);
+        if (area < full - 1e-6 * full) return false;
+        // Summed areas make the whole only where no two triangles overlap.
+        for (int a = 0; a < n; a++)
+            for (int b = a + 1; b < n; b++)
+                if (Overlap(vertices.Slice(opaque[a], 3), vertices.Slice(opaque[b], 3))) return false;
+        return true;
+    }
+
+    internal readonly record struct Vector2D(double X, double Y);
+
+    /// <summary>The area of a triangle within a rectangle (the triangle cut by each of the rectangle's sides in turn).</summary>
+    static double ClippedArea(in GpuVertex a, in GpuVertex b, in GpuVertex c, double x0, double y0, double x1, double y1, Span<Vector2D> buffer)
+    {
+        var poly = buffer[..8];
+        var next = buffer[8..];
+        poly[0] = new(a.X, a.Y);
+        poly[1] = new(b.X, b.Y);
+        poly[2] = new(c.X, c.Y);
+        int count = 3;
+        for (int side = 0; side < 4 && count > 0; side++)
+        {
+            int kept = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var p = poly[i];
+                var q = poly[(i + 1) % count];
+                double dp = Inside(p, side, x0, y0, x1, y1), dq = Inside(q, side, x0, y0, x1, y1);
+                if (dp >= 0) next[kept++] = p;
+                if ((dp >= 0) != (dq >= 0))
+                {
+                    double t = dp / (dp - dq);
+                    next[kept++] = new(p.X + (q.X - p.X) * t, p.Y + (q.Y - p.Y) * t);
+                }
+            }
+            next[..kept].CopyTo(poly);
+            count = kept;
+        }
+        double twice = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = poly[i];
+            var q = poly[(i + 1) % count];
+            twice += p.X * q.Y - q.X * p.Y;
+        }
+        return Math.Abs(twice) * 0.5;
+    }
+
+    /// <summary>How far a point lies inside one side of the rectangle (negative: outside it).</summary>
+    static double Inside(Vector2D p, int side, double x0, double y0, double x1, double y1) => side switch
+    {
+        0 => p.X - x0,
+        1 => x1 - p.X,
+        2 => p.Y - y0,
+        _ => y1 - p.Y,
+    };
+
+    /// <summary>Whether two triangles' insides overlap (more than a hair along a shared edge): no edge of either parts them.</summary>
+    static bool Overlap(ReadOnlySpan<GpuVertex> a, ReadOnlySpan<GpuVertex> b)
+    {
+        for (int t = 0; t < 2; t++)
+        {
+            var tri = t == 0 ? a : b;
+            for (int e = 0; e < 3; e++)
+            {
+                var p = tri[e];
+                var q = tri[(e + 1) % 3];
+                double nx = q.Y - p.Y, ny = p.X - q.X, length = Math.Sqrt(nx * nx + ny * ny);
+                if (length < 1e-9) continue;
+                nx /= length;
+                ny /= length;
+                var (aMin, aMax) = Project(a, nx, ny);
+                var (bMin, bMax) = Project(b, nx, ny);
+                if (aMax <= bMin + 1e-4 || bMax <= aMin + 1e-4) return false;
+            }
+        }
+        return true;
+    }
+
+    static (double Min, double Max) Project(ReadOnlySpan<GpuVertex> tri, double nx, double ny)
+    {
+        double min = double.MaxValue, max = double.MinValue;
+        for (int i = 0; i < 3; i++)
+        {
+            double d = tri[i].X * nx + tri[i].Y * ny;
+            min = Math.Min(min, d);
+            max = Math.Max(max, d);
+        }
+        return (min, max);
     }
 
     bool Shows(Rect bounds, Rect? clip) => bounds.Overlaps(clip ?? _screen) && bounds.Overlaps(_screen);
