@@ -169,6 +169,15 @@ public class StillPicturesTests
         stills.BeginFrame(_frame, 540, 1080);
         stills.Evict(300, released.Add);
         Assert.Equal(0, stills.Count);
+        // Back after it was let go (home after a stay on another tab): a memory let go of serves it, afresh and
+        // without a byte made, so its first frame is drawn straight.
+        stills.BeginFrame(++_frame, 540, 1080);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        stills.Enter(picture, 0, 0);
+        stills.Section(marks[0], true);
+        stills.Leave(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Use.Draw, Assert.Single(stills.Ranges).Use);
     }
 
     [Fact]

@@ -86,9 +86,30 @@ internal sealed class StillPictures
         public Vector4 Place;
         /// <summary>The window pass's picture of the part (none headless).</summary>
         public RenderTexture2D Texture;
+
+        /// <summary>As made, for another part: its marks' room kept.</summary>
+        public void Reset()
+        {
+            Marks.Clear();
+            FirstSection = Sections = FirstRun = StoodFrames = 0;
+            LastFirstSection = LastSections = LastSeen = LastBeneath = -1;
+            LastBeneathMark = 0;
+            Underlay = Standing = Cut = Valid = false;
+            Width = Height = 0;
+            ClearBounds();
+            QuadSlot = -1;
+            QuadRect = default;
+            QuadWindow = default;
+            Place = default;
+            Texture = default;
+        }
     }
 
     readonly Dictionary<StillPicture, Entry> _entries = new();
+    // Memories let go of, kept for the parts gathered next: home's parts come back after a stay on another tab,
+    // and a new memory's room for its marks is kilobytes made in the frame they return.
+    const int SpareEntries = 32;
+    readonly Stack<Entry> _spare = new(SpareEntries);
     readonly List<Range> _ranges = new(8);
     Entry? _open;
     int _frame, _width, _height;
@@ -117,7 +138,7 @@ internal sealed class StillPictures
     {
         if (!_entries.TryGetValue(picture, out var entry))
         {
-            entry = new Entry();
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             _entries.Add(picture, entry);
         }
         // Gathered twice in one frame (its graphics split by others): neither half is kept as a picture.
@@ -232,6 +253,11 @@ internal sealed class StillPictures
             if (_frame - e.LastSeen <= frames && !picture.IsDestroyed) continue;
             release(e);
             _entries.Remove(picture);
+            if (_spare.Count < SpareEntries)
+            {
+                e.Reset();
+                _spare.Push(e);
+            }
         }
     }
 }
