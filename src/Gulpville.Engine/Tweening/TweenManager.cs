@@ -8,8 +8,11 @@ namespace Gulpville.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : IFrameSystem
 {
-    readonly List<TweenBase> _tweens = new();
-    readonly List<TweenBase> _added = new();
+    // Room for the most tweens a screen runs at once (the mission pass's rows start some forty in one frame): a list
+    // grown in a frame is garbage in it.
+    const int Room = 256;
+    readonly List<TweenBase> _tweens = new(Room);
+    readonly List<TweenBase> _added = new(Room);
     readonly Stack<List<TweenBase>> _lists = new();
     bool _updating;
 
