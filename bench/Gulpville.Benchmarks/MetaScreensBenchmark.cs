@@ -432,8 +432,9 @@ public static class MetaScreensBenchmark
 
         bool _changedStill;
         // A picture holds its translucent edges premultiplied in eight bits, rounded once more than drawing them
-        // straight: soft edges and shadows over nothing may land a level or two off. A stale picture is far more.
-        const int PictureRounding = 2;
+        // straight, and a part's picture is drawn at its own place's origin, where the renderer's coverage of a soft
+        // edge lands a few levels off (up to 5 seen at 900x900). A stale picture is off by the colour that changed.
+        const int PictureRounding = 8;
 
         /// <summary>
         /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show
