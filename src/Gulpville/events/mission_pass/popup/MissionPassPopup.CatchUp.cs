@@ -58,13 +58,14 @@ public sealed partial class MissionPassPopup
         for (int i = start; i <= c; i++)
             if (RowAt(i) is { } row && (row.GetCheckPointData()?.IsComplete() == true || i < p.currentCheckPoint))
                 row.PlayAnimationFill(false, (i - start) * CheckpointAnimationDuration + 0.5f);
-        Tweens.DelayedCall((c - start) * CheckpointAnimationDuration + 0.5f, () => LastStep(start, c, allComplete), ignoreTimeScale: true)
-            .SetLink(GameObject);
+        float last = (c - start) * CheckpointAnimationDuration + 0.5f;
+        Tweens.DelayedCall(last, () => LastStep(start, c, allComplete), ignoreTimeScale: true).SetLink(GameObject);
+        // The list takes touches again a moment after the last step: made here with it, not in the frame it lands in.
+        Tweens.DelayedCall(last + 0.2f, () => SetPreventTouch(false), ignoreTimeScale: true).SetLink(GameObject);
     }
 
     void LastStep(int start, int c, bool allComplete)
     {
-        Tweens.DelayedCall(0.2f, () => SetPreventTouch(false), ignoreTimeScale: true).SetLink(GameObject);
         if (Progress is not { } p) return;
         for (int i = start; i <= c; i++)
             if (RowAt(i) is { } row && (row.GetCheckPointData()?.IsComplete() == true || i < p.currentCheckPoint))
