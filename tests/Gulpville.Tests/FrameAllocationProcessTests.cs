@@ -16,7 +16,7 @@ public static class FrameAllocationProcessTests
 
     // The benchmarks are built beside the tests (the project refers to them for the build order only), in the same
     // configuration: bench/Gulpville.Benchmarks/bin/CONFIG/TFM beside tests/Gulpville.Tests/bin/CONFIG/TFM.
-    static string BenchmarksDll()
+    internal static string BenchmarksDll()
     {
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = output.Name, configuration = output.Parent!.Name;

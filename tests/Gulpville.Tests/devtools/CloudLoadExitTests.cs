@@ -20,15 +20,6 @@ public sealed class CloudLoadExitTests : IDisposable
             catch (IOException) { }
     }
 
-    static string BenchmarksDll()
-    {
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = output.Name, configuration = output.Parent!.Name;
-        var root = output;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Gulpville.slnx"))) root = root.Parent;
-        return root is null ? "" : Path.Combine(root.FullName, "bench", "Gulpville.Benchmarks", "bin", configuration, tfm, "Gulpville.Benchmarks.dll");
-    }
-
     string NewTemp()
     {
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-loadexit-" + Guid.NewGuid().ToString("N"));
@@ -39,7 +30,7 @@ public sealed class CloudLoadExitTests : IDisposable
 
     static Process Start(string temp, params string[] args)
     {
-        var bench = BenchmarksDll();
+        var bench = FrameAllocationProcessTests.BenchmarksDll();
         Assert.True(File.Exists(bench), $"the benchmarks are not built at {bench}");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(bench)! };
         psi.Environment["TMPDIR"] = temp;

@@ -25,6 +25,15 @@ public class MissionPassRewardGrantTests
         return g;
     }
 
+    /// <summary>Claims a checkpoint's free reward as the game would, stopped between writing the claim and paying it (the host gone).</summary>
+    static void ClaimCutOffBeforePayment(int checkpoint)
+    {
+        var host = GameEventManager.Delegate;
+        GameEventManager.Delegate = null;
+        Assert.NotNull(CheckPoints!.ClaimCheckPoint(checkpoint, vip: false));
+        GameEventManager.Delegate = host;
+    }
+
     [Fact]
     public void An_ended_seasons_leftovers_are_paid_once_when_the_pass_is_opened_in_the_next()
     {
@@ -68,10 +77,7 @@ public class MissionPassRewardGrantTests
             {
                 coins = GameData.GetCoin();
                 // The game stops between writing the claim and paying it: here the host is gone before the payment.
-                var host = GameEventManager.Delegate;
-                GameEventManager.Delegate = null;
-                Assert.NotNull(CheckPoints!.ClaimCheckPoint(1, vip: false));
-                GameEventManager.Delegate = host;
+                ClaimCutOffBeforePayment(1);
                 Assert.True(g.StoredProgress()!.checkPoints[1].rewardDataFree!.isClaimed);
                 Assert.Equal(coins, GameData.GetCoin());
                 owed = GameEventPlayerPrefsManager.Get(GameEventConstant.MISSION_PASS).GetString(MissionPassGrants.PendingKey);
@@ -105,10 +111,7 @@ public class MissionPassRewardGrantTests
             using (var g = WithLeftovers(opened: true, dataDir: dir))
             {
                 coins = GameData.GetCoin();
-                var host = GameEventManager.Delegate;
-                GameEventManager.Delegate = null;
-                Assert.NotNull(CheckPoints!.ClaimCheckPoint(1, vip: false));
-                GameEventManager.Delegate = host;
+                ClaimCutOffBeforePayment(1);
                 Prefs.Save();
             }
             var passFile = Path.Combine(dir, "GameEventSystem", "missionpass.json");
@@ -162,10 +165,7 @@ public class MissionPassRewardGrantTests
         if (seal == "the seal of the game's own record")
         {
             // The game's own claim, cut off before its payment, leaves a sealed record; the forger keeps its seal.
-            var host = GameEventManager.Delegate;
-            GameEventManager.Delegate = null;
-            Assert.NotNull(CheckPoints!.ClaimCheckPoint(0, vip: false));
-            GameEventManager.Delegate = host;
+            ClaimCutOffBeforePayment(0);
             ownSeal = PassStore.GetString(MissionPassGrants.SealKey);
             Assert.NotEmpty(ownSeal);
             applied = Math.Max(applied, PassStore.GetInt(MissionPassGrants.SerialKey));
@@ -209,10 +209,7 @@ public class MissionPassRewardGrantTests
             using (var g = WithLeftovers(opened: true, dataDir: dir))
             {
                 coins = GameData.GetCoin();
-                var host = GameEventManager.Delegate;
-                GameEventManager.Delegate = null;
-                Assert.NotNull(CheckPoints!.ClaimCheckPoint(1, vip: false)); // 20 coins owed, cut off before the payment
-                GameEventManager.Delegate = host;
+                ClaimCutOffBeforePayment(1); // 20 coins owed, cut off before the payment
                 // As an earlier version left it: no seal, no mark that records are sealed; and a forger's additions.
                 var owed = MissionPassGrants.LoadPending();
                 int serial = owed.Max(r => r.serial);
