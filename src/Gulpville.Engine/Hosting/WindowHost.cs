@@ -176,9 +176,9 @@ public sealed class WindowHost : GameHost
             catch (Exception e) { Log.Exception($"[{pass.GetType().Name}] drawing failed", e); }
         }
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
-        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+        long swap = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        LastSwapTicks = System.Diagnostics.Stopwatch.GetTimestamp() - swap;
+        LastSwapTicks = Stopwatch.GetTimestamp() - swap;
         if (FramesRun > 0) return;
         // The start-up benchmark waits for this line.
         Log.Info("[WindowHost] first frame shown");
