@@ -119,7 +119,17 @@ public sealed partial class StateShop : GameView<ViewID>
         Refresh();
     }
 
-    protected override void Start() => IAPManager.OnPurchaseSuccessful += Refresh;
+    protected override void Start()
+    {
+        IAPManager.OnPurchaseSuccessful += Refresh;
+        // The first slide to the shop runs the tabs' switching code: compiled while home idles, not in that frame.
+        if (PopupWarmUp.Current is { } ahead)
+        {
+            ahead.Code.Add(typeof(StateShop));
+            ahead.Code.Add(typeof(ViewManager));
+            ahead.Code.Add(typeof(GameView<ViewID>));
+        }
+    }
 
     protected override void OnDestroy()
     {
