@@ -526,25 +526,11 @@ public static class MetaScreensBenchmark
     static Action WithMeshes(Action step)
     {
         var items = new List<UIDrawItem>();
+        Action<Graphic, long>? traced = TraceMeshes ? TraceMesh : null;
         return () =>
         {
             step();
-            if (UISystem.Current is not { } ui) return;
-            ui.UpdateLayoutIfNeeded();
-            var canvases = ui.SortedCanvases;
-            for (int c = 0; c < canvases.Count; c++)
-            {
-                ui.CollectDrawItems(canvases[c], items);
-                for (int i = 0; i < items.Count; i++)
-                {
-                    var item = items[i];
-                    if (item.Alpha * item.Graphic.DrawColor.A <= 0.001f) continue;
-                    if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
-                    long before = TraceMeshes ? GC.GetAllocatedBytesForCurrentThread() : 0;
-                    item.Graphic.GetMesh();
-                    if (TraceMeshes) TraceMesh(item.Graphic, GC.GetAllocatedBytesForCurrentThread() - before);
-                }
-            }
+            UISystem.Current?.BuildDrawnMeshes(items, traced);
         };
     }
 

@@ -4,10 +4,38 @@ namespace Gulpville.Engine.UI;
 /// space (y up) from masks above it, the inverse mask cutting it, the rounded panel of the nearest mask (whose
 /// corners clip it too), whether presses can hit it, and the still part it belongs to.</summary>
 public readonly record struct UIDrawItem(Graphic Graphic, float Alpha, Rect? Clip, InverseMask? Hole, bool Raycastable, bool Interactable,
-    RoundedPanel? RoundClip = null, StillPicture? Still = null);
+    RoundedPanel? RoundClip = null, StillPicture? Still = null)
+{
+    /// <summary>Whether the UI pass draws it: not faded out whole, nor clipped to nothing.</summary>
+    public bool Shows => Alpha * Graphic.DrawColor.A > 0.001f && !(Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0));
+}
 
 public sealed partial class UISystem
 {
+    /// <summary>
+    /// Builds the mesh of every graphic the window's UI pass would draw this frame, as it gathers them: a headless run
+    /// then pays for a mesh in the frame it first shows, as the window does. <paramref name="built"/> hears each
+    /// graphic with the bytes its mesh took (counted only when it is given).
+    /// </summary>
+    public void BuildDrawnMeshes(List<UIDrawItem> items, Action<Graphic, long>? built = null)
+    {
+        UpdateLayoutIfNeeded();
+        var canvases = SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            CollectDrawItems(canvases[c], items);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (!item.Shows) continue;
+                long before = built is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
+                item.Graphic.GetMesh();
+                built?.Invoke(item.Graphic, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+        items.Clear();
+    }
+
     /// <summary>The graphics of one sorted canvas entry in draw order (later items draw on top).</summary>
     public void CollectDrawItems(Canvas canvas, List<UIDrawItem> into)
     {

@@ -88,23 +88,7 @@ public class BoosterFrameTests
     /// booster's pictures first shown in play (the compass's arrows, a cooldown's fill) then pay for their meshes in
     /// the frame they show, as on screen, where a press once made 1.5 MB that no headless frame saw.
     /// </summary>
-    static void BuildDrawnMeshes(List<UIDrawItem> items)
-    {
-        if (UISystem.Current is not { } ui) return;
-        ui.UpdateLayoutIfNeeded();
-        var canvases = ui.SortedCanvases;
-        for (int c = 0; c < canvases.Count; c++)
-        {
-            ui.CollectDrawItems(canvases[c], items);
-            for (int i = 0; i < items.Count; i++)
-            {
-                var item = items[i];
-                if (item.Alpha * item.Graphic.DrawColor.A <= 0.001f) continue;
-                if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) continue;
-                item.Graphic.GetMesh();
-            }
-        }
-    }
+    static void BuildDrawnMeshes(List<UIDrawItem> items) => UISystem.Current?.BuildDrawnMeshes(items);
 
     /// <summary>
     /// What a press may still make: the engine's particle calls (a play looks the children up, a stop makes its

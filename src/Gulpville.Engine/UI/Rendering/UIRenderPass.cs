@@ -219,10 +219,9 @@ public sealed partial class UIRenderPass : IRenderPass
     {
         EnterStill(item.Still);
         var g = item.Graphic;
+        if (!item.Shows) return;
         var color = g.DrawColor;
         float alpha = item.Alpha * color.A;
-        if (alpha <= 0.001f) return;
-        if (item.Clip is { } clip && (clip.Width <= 0 || clip.Height <= 0)) return;
         var mesh = g.GetMesh();
         if (mesh.Indices.Count == 0) return;
 
