@@ -123,4 +123,44 @@ public class StorageTests
         Assert.True(StoredSettings.TryRead(game.Runtime.Settings.FilePath, out var v));
         Assert.Equal(3, v["level"]);
     }
+
+    [Fact]
+    public void Long_texts_that_need_escaping_are_saved_as_the_writer_would_and_allocate_nothing_on_a_fresh_thread()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(dir, "settings.json");
+        var s = new StoredSettings(path);
+        var texts = new Dictionary<string, string>
+        {
+            ["quotes"] = string.Concat(Enumerable.Repeat("{\"id\": \"weekly\", \"path\": \"a\\\\b\"}\n", 120)),
+            ["controls"] = string.Concat(Enumerable.Repeat("\u0001\t\r\b\f\u001f\u007f\u0085", 60)),
+            ["mixed"] = string.Concat(Enumerable.Repeat("ユーザー 유저 \"😀\" <&> ", 100)),
+            ["plain"] = new string('x', 3000),
+        };
+        foreach (var (k, v) in texts) s.SetString(k, v + "?");
+        s.Save();
+        s = new StoredSettings(path); // with room for what it holds, as a run finds it
+        foreach (var (k, v) in texts) s.SetString(k, v);
+        long allocated = -1;
+        // A thread of its own: its share of the shared array pool is empty, as the game thread's is after a trim.
+        var thread = new Thread(() =>
+        {
+            s.SaveSoon();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.AutoSave(0);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.True(s.WaitForWrites(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, allocated);
+        var file = File.ReadAllText(path);
+        var relaxed = new System.Text.Json.JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        var t = new StoredSettings(path);
+        foreach (var (k, v) in texts)
+        {
+            Assert.Contains($"\"{k}\": {System.Text.Json.JsonSerializer.Serialize(v, relaxed)}", file);
+            Assert.Equal(v, t.GetString(k));
+        }
+    }
 }

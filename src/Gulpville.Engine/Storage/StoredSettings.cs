@@ -53,6 +53,8 @@ public sealed class StoredSettings
     string? _failedInBackground;
     readonly List<string> _sortedKeys = new();
     Utf8JsonWriter? _json;
+    char[] _escapedChars = [];
+    byte[] _escapedBytes = [];
     readonly BackgroundWrite _background;
     readonly string _directory, _tempPath, _backupTempPath;
 
@@ -81,6 +83,8 @@ public sealed class StoredSettings
         foreach (var buffer in new[] { _staged, _queued, _writing }) buffer.GetSpan(room);
         _onDisk.GetSpan(room);
         _sortedKeys.Capacity = Math.Max(256, 2 * _values.Count);
+        _escapedChars = new char[room];
+        _escapedBytes = new byte[room];
         // One serialisation ahead makes the writer the saves reuse; what it wrote is overwritten by the first save.
         lock (_lock) Serialize(_values);
     }
@@ -619,13 +623,50 @@ public sealed class StoredSettings
                     }
                     json.WriteRawValue(number[..n], skipInputValidation: true);
                     break;
-                case RawJson r: json.WriteRawValue(r.Text, skipInputValidation: true); break;
-                case var v: json.WriteStringValue((string)v); break;
+                case RawJson r: json.WriteRawValue(Utf8(r.Text, quoted: false), skipInputValidation: true); break;
+                case var v: WriteText(json, (string)v); break;
             }
         }
         json.WriteEndObject();
         json.Flush();
         _staged.Write("\n"u8);
+    }
+
+    /// <summary>
+    /// A text value as the writer would escape it, through kept buffers: the writer's own escaping of a long text
+    /// rents from the shared array pool, which makes a new array whenever this thread's share of the pool is empty
+    /// (22 KB in a frame for a long text with quotes in it).
+    /// </summary>
+    void WriteText(Utf8JsonWriter json, string text)
+    {
+        var encoder = s_writer.Encoder!;
+        OperationStatus status;
+        int written;
+        while ((status = encoder.Encode(text, _escapedChars, out _, out written)) == OperationStatus.DestinationTooSmall)
+            _escapedChars = new char[Math.Max(256, 2 * _escapedChars.Length)];
+        // Escaping always lengthens a text: one that came out as long needs none. A text the encoder cannot take
+        // is the writer's to judge.
+        if (status != OperationStatus.Done || written == text.Length)
+        {
+            json.WriteStringValue(text);
+            return;
+        }
+        json.WriteRawValue(Utf8(_escapedChars.AsSpan(0, written), quoted: true), skipInputValidation: true);
+    }
+
+    /// <summary>Text as UTF-8 in the kept byte buffer, in quotes when asked: valid only until the next call.</summary>
+    ReadOnlySpan<byte> Utf8(ReadOnlySpan<char> text, bool quoted)
+    {
+        int extra = quoted ? 2 : 0;
+        int need = Encoding.UTF8.GetByteCount(text) + extra;
+        if (_escapedBytes.Length < need) _escapedBytes = new byte[Math.Max(need, 2 * _escapedBytes.Length)];
+        int n = Encoding.UTF8.GetBytes(text, _escapedBytes.AsSpan(quoted ? 1 : 0));
+        if (quoted)
+        {
+            _escapedBytes[0] = (byte)'"';
+            _escapedBytes[n + 1] = (byte)'"';
+        }
+        return _escapedBytes.AsSpan(0, n + extra);
     }
 
     // A comparison made once: sorting with a comparer object would make a delegate on every save.
