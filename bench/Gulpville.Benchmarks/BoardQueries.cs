@@ -25,7 +25,10 @@ public static class BoardQueries
         int entries = CloudLoad.IntArg(args, "--entries", 100_000), queries = CloudLoad.IntArg(args, "--queries", 40);
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
         if (!CloudLoad.StoresUsable("boards", [storeArg])) return 2;
-        var dir = Directory.CreateTempSubdirectory("gulpville-boards-").FullName;
+        // The run's folder goes on every way out, a crash or Ctrl+C among them.
+        using var scratch = new LoadScratch("boards");
+        if (scratch.RemoveStale() is > 0 and var stale) Console.WriteLine($"removed {stale} folders that crashed runs left behind");
+        var dir = scratch.NewFolder();
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         Console.WriteLine($"board queries: {entries} entries, {queries} queries of each kind, store {Server.ServerCommand.Describe(address)}");
         int problems = 0;
@@ -84,7 +87,7 @@ public static class BoardQueries
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {"push, then rank",-22} p50 {moves[moves.Count / 2],9:F2} ms   p90 {moves[moves.Count * 9 / 10],9:F2} ms   max {moves[^1],9:F2} ms"));
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        scratch.Remove(dir);
         Console.WriteLine(problems == 0 ? "every answer was right" : $"{problems} wrong answers");
         return problems == 0 ? 0 : 1;
     }

@@ -87,7 +87,7 @@ public static class CloudLoad
             return 2;
         }
         // The run's folders and server processes go on every way out, a crash or Ctrl+C among them.
-        using var scratch = new LoadScratch();
+        using var scratch = new LoadScratch("cloud-load");
         if (scratch.RemoveStale() is > 0 and var stale) Console.WriteLine($"removed {stale} folders that crashed runs left behind");
         var reports = new List<(string Store, Report Report)>();
         foreach (var store in stores)

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 namespace Gulpville.Benchmarks;
 
 /// <summary>
-/// The load run's temporary folders (a SQLite store, the server's data folder and logs) and the server processes it
-/// started, let go of on every way out: the run's end, a failure, Ctrl+C or a SIGTERM (the processes are stopped
+/// A back-end benchmark's temporary folders (a SQLite store, the server's data folder and logs) and the server
+/// processes it started (cloud-load, boards and chest-load share it), let go of on every way out: the run's end, a failure, Ctrl+C or a SIGTERM (the processes are stopped
 /// first, then the folders removed, then the process ends as the signal asks). Each folder holds a lock file, held
 /// open with no sharing for as long as its run lives: a folder whose lock nobody holds is an earlier run's that
 /// crashed, and is removed as a new run starts; one still held belongs to a run going on beside this one and is left.
@@ -22,10 +22,13 @@ sealed class LoadScratch : IDisposable
     readonly List<Process> _servers = new();
     readonly List<PosixSignalRegistration> _signals = new();
     readonly string _root;
+    readonly string _command;
 
+    /// <param name="command">The benchmark's name, for the lines it prints.</param>
     /// <param name="root">Where the folders go (the system's temporary folder by default).</param>
-    public LoadScratch(string? root = null, bool onSignals = true)
+    public LoadScratch(string command, string? root = null, bool onSignals = true)
     {
+        _command = command;
         _root = root ?? Path.GetTempPath();
         if (!onSignals) return;
         foreach (var signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGQUIT])
@@ -59,7 +62,7 @@ sealed class LoadScratch : IDisposable
             found = _dirs[i];
             _dirs.RemoveAt(i);
         }
-        Delete(found);
+        Delete(found, _command);
     }
 
     /// <summary>
@@ -125,16 +128,16 @@ sealed class LoadScratch : IDisposable
             }
             catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
         }
-        foreach (var d in dirs) Delete(d);
+        foreach (var d in dirs) Delete(d, _command);
     }
 
-    static void Delete((string Dir, FileStream Owner) d)
+    static void Delete((string Dir, FileStream Owner) d, string command)
     {
         d.Owner.Dispose();
         try { Directory.Delete(d.Dir, true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"cloud-load: could not remove the run's folder {d.Dir}: {e.Message}");
+            Console.Error.WriteLine($"{command}: could not remove the run's folder {d.Dir}: {e.Message}");
         }
     }
 

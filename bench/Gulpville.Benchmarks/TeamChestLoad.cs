@@ -28,8 +28,10 @@ public static class TeamChestLoad
         CloudServer.PrepareThreadPool();
         var storeArg = CloudLoad.Arg(args, "--store") ?? "sqlite";
         if (!CloudLoad.StoresUsable("chest-load", [storeArg])) return 2;
-        var dir = Path.Combine(Path.GetTempPath(), "gulpville-chest-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        // The run's folder goes on every way out, a crash or Ctrl+C among them.
+        using var scratch = new LoadScratch("chest-load");
+        if (scratch.RemoveStale() is > 0 and var stale) Console.WriteLine($"removed {stale} folders that crashed runs left behind");
+        var dir = scratch.NewFolder();
         var address = storeArg == "sqlite" ? "sqlite:" + Path.Combine(dir, "cloud.db") : storeArg;
         Console.WriteLine($"team chest load: {members} members x {reports} reports, store {ServerCommand.Describe(address)}");
         var start = new DateTime(2026, 1, 5, 0, 0, 0, DateTimeKind.Utc);
@@ -113,7 +115,7 @@ public static class TeamChestLoad
                 if (stints != sent.GetValueOrDefault((string)e["uid"]!)) problems.Add($"{e["uid"]} holds {stints}, its reports added {sent.GetValueOrDefault((string)e["uid"]!)}");
             }
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        scratch.Remove(dir);
         var sorted = latency.OrderBy(x => x).ToArray();
         double Pct(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

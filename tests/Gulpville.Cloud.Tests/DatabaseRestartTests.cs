@@ -21,7 +21,9 @@ public sealed class DatabaseRestartTests
         var connection = await TestStores.NewPostgresDatabaseAsync();
         var direct = new NpgsqlConnectionStringBuilder(connection);
         await using var gate = new TcpGate(direct.Port);
-        var gated = new NpgsqlConnectionStringBuilder(connection) { Port = gate.Port, Timeout = 3 }.ToString();
+        // The store's own wait for a connection, as a server runs it: a loaded machine can take seconds to start a
+        // database session, and a call while the gate is shut is refused at once however long that wait is.
+        var gated = new NpgsqlConnectionStringBuilder(connection) { Port = gate.Port }.ToString();
         var dir = TestStores.TempDir();
         await using var backend = await CloudBackend.OpenAsync(new CloudBackendOptions { Store = new PostgresDocumentStore(gated), DataDir = dir, SweepInterval = null });
         await using var server = await CloudServer.StartAsync(backend, 0);

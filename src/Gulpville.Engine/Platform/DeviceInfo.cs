@@ -35,7 +35,8 @@ public static class DeviceInfo
     /// <summary>The system language as a culture name ("en", "ja", "ko", ...), from the OS culture.</summary>
     public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 
-    /// <summary>A random id made once and kept in the data folder.</summary>
+    /// <summary>A random id made once and kept in the data folder. A read-only run (a tool beside a running game)
+    /// reads the kept one and, when there is none, makes one for the run alone: it writes nothing into the folder.</summary>
     public static string DeviceId
     {
         get
@@ -54,6 +55,7 @@ public static class DeviceInfo
                     Log.Error("[DeviceInfo] the stored device id is damaged; making a new one");
                 }
                 var id = Guid.NewGuid().ToString("N");
+                if (runtime.Settings.ReadOnly) return s.DeviceId = id;
                 AtomicFile.WriteAllText(path, id);
                 return s.DeviceId = id;
             }

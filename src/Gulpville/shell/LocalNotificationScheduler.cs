@@ -236,6 +236,9 @@ public sealed class LocalNotificationScheduler : IFrameSystem
 
     void Save()
     {
+        // A tool beside a running game (a read-only run) keeps its changes to itself: its older view of the schedule
+        // must not overwrite the game's.
+        if (_runtime.Settings.ReadOnly) return;
         var pending = new JsonArray();
         foreach (var n in _pending)
             pending.Add(new JsonObject { ["id"] = n.Id, ["title"] = n.Title, ["body"] = n.Body, ["due"] = n.DueUtc });

@@ -69,6 +69,21 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void A_run_that_only_reads_the_folder_adds_nothing_to_the_record()
+    {
+        using var probe = new AnalyticsProbe();
+        var file = AnalyticsRecord.PathOf(AnalyticsRecord.Cloud);
+        AnalyticsRecord.Write(AnalyticsRecord.Cloud, "played", []);
+        probe.Game.Runtime.Settings.ReadOnly = true;
+        AnalyticsRecord.Write(AnalyticsRecord.Cloud, "from_a_tool", []);
+        AnalyticsRecord.CloseAll();
+        AnalyticsRecord.Write(AnalyticsRecord.Cloud, "from_a_tool_again", []); // no writer is opened anew either
+        var text = File.ReadAllText(file);
+        Assert.Contains("\"played\"", text);
+        Assert.DoesNotContain("from_a_tool", text);
+    }
+
+    [Fact]
     public void Level_start_and_end_reach_the_cloud_record_with_their_parameters_and_types()
     {
         using var probe = new AnalyticsProbe();

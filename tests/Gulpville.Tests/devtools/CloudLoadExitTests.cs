@@ -7,7 +7,8 @@ namespace Gulpville.Tests.DeveloperTools;
 /// The cloud load benchmark ends cleanly on every road out: a store it cannot use is refused in one line with the
 /// form it takes, and its temporary folders and server processes are gone after a failure and after a SIGTERM, while
 /// what a crashed run left behind is swept and a run going on beside it is left alone. Each run has a temporary
-/// folder of its own (TMPDIR), so what is left is this run's alone.
+/// folder of its own (TMPDIR), so what is left is this run's alone. The other back-end benchmarks (boards,
+/// chest-load) leave no folder behind either.
 /// </summary>
 public sealed class CloudLoadExitTests : IDisposable
 {
@@ -28,14 +29,16 @@ public sealed class CloudLoadExitTests : IDisposable
         return dir;
     }
 
-    static Process Start(string temp, params string[] args)
+    static Process Start(string temp, params string[] args) => StartBench(temp, "cloud-load", args);
+
+    static Process StartBench(string temp, string command, params string[] args)
     {
         var bench = FrameAllocationProcessTests.BenchmarksDll();
         Assert.True(File.Exists(bench), $"the benchmarks are not built at {bench}");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(bench)! };
         psi.Environment["TMPDIR"] = temp;
         psi.ArgumentList.Add(bench);
-        psi.ArgumentList.Add("cloud-load");
+        psi.ArgumentList.Add(command);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
     }
@@ -127,6 +130,45 @@ public sealed class CloudLoadExitTests : IDisposable
                 catch (ArgumentException) { }
                 catch (InvalidOperationException) { }
         }
+    }
+
+    // A crash (a store that cannot be opened) and a stop in the middle of the run, for each benchmark.
+    [Theory]
+    [InlineData("boards", "board queries:", false)]
+    [InlineData("boards", "board queries:", true)]
+    [InlineData("chest-load", "team chest load:", false)]
+    [InlineData("chest-load", "team chest load:", true)]
+    public async Task The_other_back_end_benchmarks_remove_their_folders_when_they_crash_or_are_stopped(string command, string firstLine, bool stopped)
+    {
+        if (stopped && !OperatingSystem.IsLinux()) return;
+        var temp = NewTemp();
+        using var p = stopped
+            ? StartBench(temp, command, "--store", "sqlite", command == "boards" ? "--entries" : "--reports", "100000000")
+            : StartBench(temp, command, "--store", "sqlite:/proc/no-such-folder/cloud.db");
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool started = false;
+        using (var patience = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
+        {
+            try
+            {
+                while (!started && await p.StandardOutput.ReadLineAsync(patience.Token) is { } line)
+                    started = line.StartsWith(firstLine, StringComparison.Ordinal);
+            }
+            catch (OperationCanceledException) { }
+        }
+        Assert.True(started, $"{command} did not start: " + (p.HasExited ? await stderr : ""));
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (stopped)
+        {
+            Assert.NotEmpty(Directory.GetDirectories(temp));
+            await StopsOnSigtermAsync(p, temp, []);
+        }
+        else
+        {
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), $"{command} did not end");
+            Assert.NotEqual(0, p.ExitCode);
+        }
+        Assert.Empty(Directory.GetDirectories(temp));
     }
 
     static async Task StopsOnSigtermAsync(Process p, string temp, List<int> family)

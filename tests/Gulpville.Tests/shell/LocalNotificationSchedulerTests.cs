@@ -68,6 +68,37 @@ public class LocalNotificationSchedulerTests
     }
 
     [Fact]
+    public void A_run_that_only_reads_the_folder_keeps_its_changes_to_the_schedule_to_itself()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = Utc("2026-05-01 12:00");
+            using (var game = GameTest.InDataDir(dir))
+            {
+                DeviceClock.Freeze(start);
+                var s = LocalNotificationScheduler.Of(game.Runtime);
+                s.Pacing = () => Open;
+                s.Schedule("kept", "T", "B", start.AddHours(1));
+            }
+            var file = Path.Combine(dir, LocalNotificationScheduler.FileName);
+            var before = File.ReadAllText(file);
+            using (var tool = GameTest.InDataDir(dir))
+            {
+                tool.Runtime.Settings.ReadOnly = true;
+                DeviceClock.Freeze(start);
+                var s = LocalNotificationScheduler.Of(tool.Runtime);
+                s.Pacing = () => Open;
+                s.Schedule("tool", "T", "B", start.AddHours(2));
+                Assert.True(s.Cancel("kept"));
+                Assert.Equal(["tool"], s.Pending.Select(n => n.Id));
+            }
+            Assert.Equal(before, File.ReadAllText(file));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void A_stale_entry_is_dropped_and_a_damaged_file_starts_empty()
     {
         using var game = GameTest.New();

@@ -115,7 +115,8 @@ public static class AnalyticsRecord
     static AppendOnlyFile? WriterFor(string sink)
     {
         var runtime = GameRuntime.Current;
-        if (runtime is null) return null;
+        // A tool beside a running game (a read-only run) is no play of the player's: it adds nothing to their record.
+        if (runtime is null || runtime.Settings.ReadOnly) return null;
         var folder = runtime.Paths.InData("analytics");
         if (folder != s_folder) CloseAll();
         s_folder = folder;

@@ -223,4 +223,44 @@ public class MissionPassPopupTests
         g.StepSeconds(0.5f);
         Assert.Equal(0f, Quaternion.Dot(Quaternion.Identity, lockIcon.LocalRotation) - 1f, 3);
     }
+
+    // A wide window leaves room beside the rows: the current checkpoint's marker, sliding in from one end of its row
+    // as the pass catches up, shows within its row all the way and never past the list's edge.
+    [Fact]
+    public void The_marker_slides_in_within_its_row_in_a_wide_window()
+    {
+        var g = Start(Values((SeasonKey, Season(Definition))), Season1);
+        using var _ = g;
+        g.Game.Runtime.ScreenWidth = 900;
+        g.Game.Runtime.ScreenHeight = 900;
+        GameEventKit.Create();
+        g.EnterHome();
+        MissionPassGameEventManager.IncreaseProgress(2);
+        g.Pass.Show();
+        var ui = Engine.UI.UISystem.Current!;
+        var items = new List<Engine.UI.UIDrawItem>();
+        int slidingFrames = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            g.Game.Step();
+            var clips = new Dictionary<Engine.UI.Graphic, Engine.UI.Rect?>();
+            foreach (var canvas in ui.SortedCanvases)
+            {
+                ui.CollectDrawItems(canvas, items);
+                foreach (var item in items) clips[item.Graphic] = item.Clip;
+            }
+            foreach (var row in GameObject.FindObjectsOfType<MissionPassCheckPointMono>())
+            {
+                var marker = row._rectTransformLineYellow!;
+                if (!clips.TryGetValue(marker.GetComponent<Engine.UI.Graphic>()!, out var clip)) continue;
+                var rowRect = row.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+                var drawn = marker.WorldRect;
+                if (drawn.X < rowRect.X - 1 || drawn.XMax > rowRect.XMax + 1) slidingFrames++;
+                var seen = clip is { } c ? drawn.Intersect(c) : drawn;
+                if (seen.Width <= 0) continue;
+                Assert.True(seen.X >= rowRect.X - 1 && seen.XMax <= rowRect.XMax + 1, $"frame {frame}: the marker shows at {seen}, past its row {rowRect}");
+            }
+        }
+        Assert.True(slidingFrames > 0, "the marker never slid in");
+    }
 }

@@ -140,7 +140,11 @@ public static partial class MissionPassArt
         var lockImage = Picture("Current Lock", root.Transform, Centre, new Vector2(0, 95), new Vector2(64, 64), "Star");
         lockImage.Transform.LocalScale = Vector3.Zero;
         row._imageLockCheckPoint = lockImage;
-        var line = Panel("Marker", root.Transform, Top, new Vector2(0, 6), new Vector2(RowWidth, 12), Gold, 6);
+        // The marker slides in from one end of the row and out at the other: its track clips it to the row, so it
+        // never shows past the list's edge where a wide window leaves room beside the rows.
+        var track = TemplatePageParts.Node("Marker Track", root.Transform, Top, new Vector2(0, 6), new Vector2(RowWidth, 12));
+        track.AddComponent<RectMask2D>();
+        var line = Panel("Marker", track.Transform, Centre, Vector2.Zero, new Vector2(RowWidth, 12), Gold, 6);
         row._rectTransformLineYellow = line.RectTransform;
         line.GameObject.SetActive(false);
         var dressing = root.AddComponent<CustomCheckpoint>();
