@@ -442,11 +442,13 @@ public static class MetaScreensBenchmark
         /// </summary>
         void ChangeStill(UIRenderPass ui)
         {
-            if (GameObject.FindObjectOfType<StillPicture>() is not { } still) return;
-            var panels = still.GameObject.GetComponentsInChildren<RoundedPanel>();
-            if (panels.Count == 0) return;
+            // A part on screen: a page built ahead and kept off screen (the shop on its tab) would show no change.
+            bool Drawn(Graphic g) => ui.LastSections.Any(p => p.Count > 0 && ReferenceEquals(p.Key.Graphic, g));
+            var panel = GameObject.FindObjectsOfType<StillPicture>()
+                .Select(still => still.GameObject.GetComponentsInChildren<RoundedPanel>().LastOrDefault(Drawn))
+                .FirstOrDefault(p => p is not null);
+            if (panel is null) return;
             _changedStill = true;
-            var panel = panels[^1];
             var was = panel.Color;
             byte[] Settled()
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gulpville.Engine.UI;
+using Use = Gulpville.Engine.UI.StillPictures.Use;
 
 namespace Gulpville.Engine.Tests;
 
@@ -108,6 +109,35 @@ public class UICoverTests
             pass.Gather(1080, 2400);
             Assert.Equal(0, pass.LastCoveredRuns);
             Assert.Equal(homeRuns, pass.LastRunCount);
+        }
+    }
+
+    [Fact]
+    public void A_full_page_kept_as_a_picture_waits_for_nothing_it_hides_and_is_drawn_again_when_it_changes_itself()
+    {
+        var (game, pass, popup, homeRuns) = Scene(Cover.Opaque);
+        using (game)
+        {
+            // The whole popup (its background the cover, and its close button) is one still part; under it, home's
+            // play button pulses every frame.
+            popup.AddComponent<StillPicture>();
+            var play = GameObject.Find("Play")!.GetComponent<Image>()!;
+            var close = GameObject.Find("Close")!.GetComponent<Image>()!;
+            Use Frame(int f)
+            {
+                play.Color = play.Color with { G = 0.5f + 0.01f * f };
+                pass.Gather(1080, 1920);
+                Assert.Equal(homeRuns, pass.LastCoveredRuns);
+                var page = Assert.Single(pass.LastStills, r => r.EndRun > pass.FirstDrawnRun);
+                pass.EndUndrawnFrame();
+                return page.Use;
+            }
+            Use[] settles = [Use.Draw, Use.Draw, Use.Render, Use.Show, Use.Show];
+            Assert.Equal(settles, Enumerable.Range(0, 5).Select(Frame));
+
+            // The page's own button pressed (tinted): drawn as it is until it stands again.
+            close.Color = new Color(0.8f, 0.8f, 0.8f, 1);
+            Assert.Equal(settles, Enumerable.Range(5, 5).Select(Frame));
         }
     }
 

@@ -135,6 +135,41 @@ public class ShopPopupTests
         Assert.True(shopPopup.background!.Enabled);
         OpenAndWatchThePunch();
     }
+
+    /// <summary>Every graphic of a part as it would be drawn: its place, colour and corners.</summary>
+    static List<string> Picture(GameObject part) =>
+        part.GetComponentsInChildren<Graphic>()
+            .Select(g => $"{g.GameObject.Name} {g.Transform.LocalToWorldMatrix} {g.DrawColor} " +
+                         string.Join(" ", g.GetMesh().Vertices.Select(v => $"{v.Position}{v.Color}")))
+            .ToList();
+
+    /// <summary>
+    /// The shop's page and its close button are kept as one picture while the player reads: nothing under it moves at
+    /// rest (which would draw the whole page again every frame), and a purchase's counting coins do redraw it.
+    /// </summary>
+    [Fact]
+    public void The_shop_popup_is_one_still_page_at_rest_that_a_purchase_changes()
+    {
+        using var s = new StoreGame();
+        s.Game.Runtime.ScreenWidth = 1080;
+        s.Game.Runtime.ScreenHeight = 1920;
+        var popups = PopupManager.Instance!;
+        popups.LoadPopupAsync(PopupID.Shop, false).Forget();
+        s.Game.Step(40);
+        var shopPopup = popups.GetPopup<PopupShop>(PopupID.Shop)!;
+        var page = shopPopup.moveablePanel!.GameObject;
+        Assert.NotNull(page.GetComponent<StillPicture>());
+        Assert.Contains(shopPopup.CloseButton!.GameObject, page.GetComponentsInChildren<Button>().Select(b => b.GameObject));
+
+        var before = Picture(page);
+        s.Game.Step(300);
+        Assert.Equal(before, Picture(page));
+
+        Tap(s, PriceButton(shopPopup.Shop!, "coins_1"));
+        s.StepPastStore();
+        s.StepSeconds(2);
+        Assert.NotEqual(before, Picture(page));
+    }
 }
 
 public class StarterBannerTimerTests

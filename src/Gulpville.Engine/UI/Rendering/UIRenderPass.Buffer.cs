@@ -133,19 +133,29 @@ public sealed partial class UIRenderPass
         _boundUnits = 0;
         // A still part's picture is the window's size: where the window draws at another (a scaled display), straight.
         var stills = Raylib.GetRenderWidth() == (int)_screen.Width && Raylib.GetRenderHeight() == (int)_screen.Height ? _stills.Ranges : Array.Empty<StillPictures.Range>();
-        // What lies under a cover of the whole window is not drawn (a still part there keeps its picture as it was).
+        // What lies under a cover of the whole window is not drawn (a still part there keeps its picture as it was);
+        // a full page's part that holds the cover is drawn, and its picture made, from the cover on.
         int next = 0;
         int firstDrawn = FirstDrawnRun;
-        while (next < stills.Count && stills[next].FirstRun < firstDrawn) next++;
+        // A picture of the whole window that holds what lay beneath it, shown as it stood, paints every pixel (a
+        // page's rules over the page): what comes before it need not be drawn.
+        for (int s = stills.Count - 1; s >= 0; s--)
+        {
+            var e = stills[s].Entry;
+            if (stills[s].Use != StillPictures.Use.Show || !e.Underlay || e.QuadSlot < 0 || e.Texture.Id == 0 || !FromTop(e.Place)) continue;
+            firstDrawn = Math.Max(firstDrawn, stills[s].FirstRun);
+            break;
+        }
+        while (next < stills.Count && stills[next].EndRun <= firstDrawn) next++;
         for (int i = firstDrawn; i < _runs.Count; i++)
         {
-            if (next < stills.Count && stills[next].FirstRun == i)
+            if (next < stills.Count && stills[next].FirstRun <= i)
             {
                 var still = stills[next++];
                 // Past the quads' room a still part is drawn straight.
                 if (still.Use != StillPictures.Use.Draw && (still.Entry.QuadSlot >= 0 || Array.IndexOf(_quadTaken, false) >= 0))
                 {
-                    if (still.Use == StillPictures.Use.Render) RenderStill(still);
+                    if (still.Use == StillPictures.Use.Render) RenderStill(still, i);
                     ShowStill(still.Entry);
                     i = still.EndRun - 1;
                     continue;

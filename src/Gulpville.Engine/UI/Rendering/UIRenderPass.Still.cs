@@ -29,9 +29,10 @@ public sealed partial class UIRenderPass
     /// Draws a still part's runs into its picture, as they would draw on the screen: the same matrix, scissor and
     /// window coordinates, the picture's rows counted from the bottom as the window's are. The picture covers only
     /// the part's place (made again only when that place's size changes): the window is laid onto it shifted, so
-    /// each of its texels is the window pixel it stands for.
+    /// each of its texels is the window pixel it stands for. Its runs from <paramref name="firstRun"/> on are drawn:
+    /// those before lie under a cover the part holds (a full page's own background).
     /// </summary>
-    void RenderStill(in StillPictures.Range still)
+    void RenderStill(in StillPictures.Range still, int firstRun)
     {
         var entry = still.Entry;
         var place = PicturePlace(entry.Bounds);
@@ -49,6 +50,7 @@ public sealed partial class UIRenderPass
             Raylib.SetTextureFilter(entry.Texture.Texture, Raylib_cs.TextureFilter.Point);
         }
         int w = (int)_screen.Width, h = (int)_screen.Height;
+        bool fromTop = FromTop(place);
         SetScissor(null);
         if (entry.Underlay)
         {
@@ -56,12 +58,21 @@ public sealed partial class UIRenderPass
             // picture is the screen's own pixels there, laid back as they are.
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
-            BlitFramebuffer(x0, y0, x1, y1, 0, 0, tw, th, GlColorBufferBit);
+            BlitFramebuffer(x0, y0, x1, y1, 0, fromTop ? th : 0, tw, fromTop ? 0 : th, GlColorBufferBit);
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
         Rlgl.EnableFramebuffer(entry.Texture.Id);
-        Rlgl.Viewport(-x0, -y0, w, h);
         _scissorOrigin = (x0, y0);
+        if (fromTop)
+        {
+            // The window turned upside down onto the picture: its top row is the picture's first.
+            Rlgl.Viewport(0, 0, w, h);
+            _scissorTop = h;
+            _mvpWindow = _mvp;
+            _mvp = Raymath.MatrixMultiply(_mvp, Raymath.MatrixScale(1, -1, 1));
+            _matrixSent.Clear();
+        }
+        else Rlgl.Viewport(-x0, -y0, w, h);
         if (!entry.Underlay)
         {
             Rlgl.ClearColor(0, 0, 0, 0);
@@ -71,15 +82,32 @@ public sealed partial class UIRenderPass
         }
         // Changing the blend flushes raylib's (empty) batch, which may let go of the program.
         _program = 0;
-        for (int i = still.FirstRun; i < still.EndRun; i++) DrawRun(i);
+        for (int i = firstRun; i < still.EndRun; i++) DrawRun(i);
         SetScissor(null);
         _scissorOrigin = default;
+        if (fromTop)
+        {
+            _mvp = _mvpWindow;
+            _matrixSent.Clear();
+            _scissorTop = -1;
+        }
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _program = 0;
         _stills.Rendered(entry);
     }
+
+    /// <summary>
+    /// Whether a picture's place is the whole window: such a picture keeps its rows from the top down, as the window
+    /// keeps its own, so the renderer works out every pixel of it (a soft edge, a gradient) as it does on the window;
+    /// counted from the bottom, a full page's picture came out a level off on thousands of its pixels.
+    /// </summary>
+    bool FromTop(Vector4 place) => place == new Vector4(0, 0, _screen.Width, _screen.Height);
+
+    Matrix4x4 _mvpWindow;
+    // While a picture is drawn from the top: the window row its top row stands for (-1: none is).
+    int _scissorTop = -1;
 
     /// <summary>
     /// Where a part's picture lies in the window (pixels, y up: x0, y0, x1, y1): its bounds on whole pixels, a pixel
@@ -123,8 +151,9 @@ public sealed partial class UIRenderPass
             entry.QuadWindow = new Vector2(w, h);
             const uint white = 0xFFFFFFFF;
             // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the
-            // bottom as the window's pixels (y up) do, from the place's corner.
-            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y - y0) / (y1 - y0), Rgba = white };
+            // bottom as the window's pixels (y up) do, from the place's corner (a whole window's, from the top).
+            bool fromTop = FromTop(rect);
+            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = fromTop ? (y1 - y) / (y1 - y0) : (y - y0) / (y1 - y0), Rgba = white };
             Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
             fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         }

@@ -34,6 +34,9 @@ public sealed partial class UIRenderPass : IRenderPass
     // picture holds what lay beneath it, so it is used only while that stands too.
     readonly List<Drawn> _drawn = new(ScreenSections);
     int _stillFirstDrawn;
+    // The shown sections before this one lie under a cover (a covering page's canvas, or a graphic hiding the whole
+    // window): they are not drawn, so a still part over them holds none of their pixels and need not wait for them.
+    int _drawnHidden;
     bool _multisampled;
 
     readonly record struct Drawn(Rect Bounds, bool Stands, int Mark);
@@ -138,6 +141,17 @@ public sealed partial class UIRenderPass : IRenderPass
         }
     }
 
+    /// <summary>
+    /// Ends a frame gathered without drawing it (a test's), as drawing it would: each picture due is taken as made and
+    /// the frame is counted, so the next gathering is the next frame's.
+    /// </summary>
+    internal void EndUndrawnFrame()
+    {
+        foreach (var still in _stills.Ranges)
+            if (still.Use == StillPictures.Use.Render) _stills.Rendered(still.Entry);
+        _frame++;
+    }
+
     /// <summary>Builds the frame's runs from the canvases for a window of the given size (a test gathers without drawing).</summary>
     internal void Gather(int width, int height)
     {
@@ -152,6 +166,7 @@ public sealed partial class UIRenderPass : IRenderPass
         _stills.BeginFrame(_frame, (int)_screen.Width, (int)_screen.Height, underlays: !_multisampled);
         _stillOpen = null;
         _drawn.Clear();
+        _drawnHidden = 0;
         var canvases = _ui.SortedCanvases;
         int cover = -1;
         for (int c = canvases.Count - 1; c > 0; c--)
@@ -173,6 +188,7 @@ public sealed partial class UIRenderPass : IRenderPass
                 EnterStill(null);
                 _runBreak = true;
                 _firstDrawnRun = _runs.Count;
+                _drawnHidden = _drawn.Count;
             }
             _ui.CollectDrawItems(canvases[c], _items);
             foreach (var item in _items) GatherItem(item);
@@ -202,7 +218,7 @@ public sealed partial class UIRenderPass : IRenderPass
         int beneath = 0;
         bool stands = true;
         long mark = 17;
-        for (int i = 0; i < _stillFirstDrawn; i++)
+        for (int i = _drawnHidden; i < _stillFirstDrawn; i++)
         {
             var d = _drawn[i];
             if (!d.Bounds.Overlaps(place)) continue;
@@ -284,7 +300,11 @@ public sealed partial class UIRenderPass : IRenderPass
             bool covers = shader is null && tex is null && HidesWindow(item.Clip, bounds, first, standing);
             if (covers) _runBreak = true;
             AddRun(state, first, _vertexCount - first);
-            if (covers && !DrawUnderCovers) _coverRun = _runs.Count - 1;
+            if (covers && !DrawUnderCovers)
+            {
+                _coverRun = _runs.Count - 1;
+                _drawnHidden = _drawn.Count - 1;
+            }
         }
     }
 
@@ -502,7 +522,8 @@ public sealed partial class UIRenderPass : IRenderPass
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
             int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x0 - _scissorOrigin.X, y0 - _scissorOrigin.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            if (_scissorTop >= 0) Rlgl.Scissor(x0 - _scissorOrigin.X, _scissorTop - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            else Rlgl.Scissor(x0 - _scissorOrigin.X, y0 - _scissorOrigin.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         else Rlgl.DisableScissorTest();
     }

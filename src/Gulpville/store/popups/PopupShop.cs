@@ -28,6 +28,8 @@ public sealed class PopupShop : GamePopup
 
         var panel = RectTransform.Create("Panel", rt.Transform);
         panel.Stretch();
+        // The shop and its close button make one page: kept as one picture while it stands.
+        panel.AddComponent<StillPicture>();
         popup.moveablePanel = panel;
         popup._shop = StateShop.Create(panel.Transform, CloseBarHeight);
         popup._shop.HardEdge();

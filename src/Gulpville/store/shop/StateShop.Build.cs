@@ -20,6 +20,9 @@ public sealed partial class StateShop
         if (parent is null) AddScreenScaler(rt.GameObject);
         else rt.Stretch();
         rt.AddComponent<GraphicRaycaster>();
+        // The shop stands still while the player reads it: the window draws the whole page once as one picture and
+        // shows that, drawing it again as it is whenever something on it changes (a price read, a counter, a press).
+        rt.AddComponent<StillPicture>();
         var backdrop = Amberfield.TemplatePageParts.Backdrop(rt.Transform, StoreUi.Sky);
         backdrop.GradientBottom = Color.FromBytes(0xC9, 0xA8, 0xF2);
         var shop = rt.AddComponent<StateShop>();

@@ -18,6 +18,9 @@ public static partial class MissionPassArt
     {
         var (main, deep, light) = Theme(theme);
         var root = Stretched("MissionPassPanelMain", parent);
+        // The pass fills the window and stands while the player reads it: kept as one picture until something on it
+        // moves (a light sweeping a reward, a scroll, a press), then drawn as it is until it stands again.
+        root.AddComponent<StillPicture>();
         var group = root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<MissionPassPopup>();
         popup.canvasGroup = group;

@@ -15,6 +15,8 @@ public static partial class MissionPassArt
     {
         var (main, deep, light) = Theme(theme);
         var root = Stretched("MissionPassPanelShop", parent);
+        // A page over the whole window, kept as one picture while it stands (as the main panel is).
+        root.AddComponent<StillPicture>();
         var group = root.AddComponent<CanvasGroup>();
         var shop = root.AddComponent<MissionPassPanelShop>();
         shop.canvasGroup = group;
@@ -79,6 +81,8 @@ public static partial class MissionPassArt
     {
         var (main, deep, light) = Theme(theme);
         var root = Stretched("MissionPassPanelInfo", parent);
+        // Its overlay covers the whole window: kept as one picture while it and the panel under it stand.
+        root.AddComponent<StillPicture>();
         var info = root.AddComponent<MissionPassPanelInfo>();
         // Closing the rules page gives the pass screen behind it a small bounce.
         info.onExit = FernPassPanelInfoCustom.OnExit;
