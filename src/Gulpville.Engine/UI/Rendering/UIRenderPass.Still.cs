@@ -25,11 +25,19 @@ public sealed partial class UIRenderPass
     // buffer the renderer is still drawing from makes it wait).
     readonly bool[] _quadTaken = new bool[StillQuads];
 
+    // A target of the window's size that a part's picture is drawn in before its place is copied out, and the frame
+    // it last served (let go of once no picture was drawn for a while: home at rest only shows them).
+    RenderTexture2D _stillScratch;
+    int _stillScratchUsed;
+
     /// <summary>
-    /// Draws a still part's runs into its picture, as they would draw on the screen: the same matrix, scissor and
-    /// window coordinates, the picture's rows counted from the bottom as the window's are. The picture covers only
-    /// the part's place (made again only when that place's size changes): the window is laid onto it shifted, so
-    /// each of its texels is the window pixel it stands for.
+    /// Draws a still part's runs into its picture, as they would draw on the screen, pixel for pixel: into a target of
+    /// the window's size, with the window's viewport, scissor and matrix, the matrix turned upside down (a sign, exact)
+    /// so the target's rows count from the top as the window's do. The renderer works out each edge, each texture
+    /// lookup and each text's soft edge from where the pixel lies in its target (a text's edge per square of two by two
+    /// from the target's first row): a picture drawn at another origin, or with its rows the other way up, has some
+    /// hundred of its soft pixels a level or three off. Only the part's place is then copied into its picture (made
+    /// again only when that place's size changes).
     /// </summary>
     void RenderStill(in StillPictures.Range still)
     {
@@ -49,21 +57,33 @@ public sealed partial class UIRenderPass
             Raylib.SetTextureFilter(entry.Texture.Texture, Raylib_cs.TextureFilter.Point);
         }
         int w = (int)_screen.Width, h = (int)_screen.Height;
+        if (_stillScratch.Id == 0 || _stillScratch.Texture.Width != w || _stillScratch.Texture.Height != h)
+        {
+            if (_stillScratch.Id != 0) Raylib.UnloadRenderTexture(_stillScratch);
+            _stillScratch = Raylib.LoadRenderTexture(w, h);
+        }
+        _stillScratchUsed = _frame;
+        // The place in the scratch target's rows, counted from the window's top.
+        int top = h - y1, bottom = h - y0;
         SetScissor(null);
         if (entry.Underlay)
         {
             // What lies beneath the part, as drawn so far this frame, then the part over it as over the screen: the
             // picture is the screen's own pixels there, laid back as they are.
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
-            BlitFramebuffer(x0, y0, x1, y1, 0, 0, tw, th, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, _stillScratch.Id);
+            BlitFramebuffer(x0, y0, x1, y1, x0, bottom, x1, top, GlColorBufferBit);
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
-        Rlgl.EnableFramebuffer(entry.Texture.Id);
-        Rlgl.Viewport(-x0, -y0, w, h);
-        _scissorOrigin = (x0, y0);
+        Rlgl.EnableFramebuffer(_stillScratch.Id);
+        _scissorFromTop = true;
+        var mvp = _mvp;
+        // Every program takes the turned matrix up afresh, and the window's again after.
+        _mvp = Raymath.MatrixMultiply(mvp, Raymath.MatrixScale(1, -1, 1));
+        _matrixSent.Clear();
         if (!entry.Underlay)
         {
+            SetScissor(new Rect(x0, y0, tw, th));
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -73,9 +93,14 @@ public sealed partial class UIRenderPass
         _program = 0;
         for (int i = still.FirstRun; i < still.EndRun; i++) DrawRun(i);
         SetScissor(null);
-        _scissorOrigin = default;
+        _scissorFromTop = false;
+        _mvp = mvp;
+        _matrixSent.Clear();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _stillScratch.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
+        BlitFramebuffer(x0, top, x1, bottom, 0, 0, tw, th, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _program = 0;
         _stills.Rendered(entry);
@@ -83,16 +108,13 @@ public sealed partial class UIRenderPass
 
     /// <summary>
     /// Where a part's picture lies in the window (pixels, y up: x0, y0, x1, y1): its bounds on whole pixels, a pixel
-    /// more each side for the edges' softening, within the window. Its corner falls on even pixels: the renderer
-    /// shades pixels in squares of two by two counted from the target's corner, and a text's soft edge is worked out
-    /// per square, so a picture shifted by one pixel would draw its words' edges otherwise.
+    /// more each side for the edges' softening, within the window.
     /// </summary>
     Vector4 PicturePlace(Rect b)
     {
         float w = _screen.Width, h = _screen.Height;
-        float x0 = MathF.Max(0, Even(MathF.Floor(b.XMin) - 1)), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
-        float y0 = MathF.Max(0, Even(MathF.Floor(b.YMin) - 1)), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
-        static float Even(float v) => 2 * MathF.Floor(v / 2);
+        float x0 = MathF.Max(0, MathF.Floor(b.XMin) - 1), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
+        float y0 = MathF.Max(0, MathF.Floor(b.YMin) - 1), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
         return x1 <= x0 || y1 <= y0 ? default : new Vector4(x0, y0, x1, y1);
     }
 
@@ -123,8 +145,8 @@ public sealed partial class UIRenderPass
             entry.QuadWindow = new Vector2(w, h);
             const uint white = 0xFFFFFFFF;
             // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the
-            // bottom as the window's pixels (y up) do, from the place's corner.
-            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y - y0) / (y1 - y0), Rgba = white };
+            // place's top.
+            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y1 - y) / (y1 - y0), Rgba = white };
             Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
             fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         }
@@ -153,6 +175,14 @@ public sealed partial class UIRenderPass
         _quadVbo = Rlgl.LoadVertexBuffer(null, StillQuads * 6 * stride, true);
         DescribeVertices();
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Lets go of the target pictures are drawn in once none was drawn for <paramref name="frames"/> frames.</summary>
+    void EvictStillScratch(int frames)
+    {
+        if (_stillScratch.Id == 0 || _frame - _stillScratchUsed <= frames) return;
+        Raylib.UnloadRenderTexture(_stillScratch);
+        _stillScratch = default;
     }
 
     static void ReleaseStill(StillPictures.Entry entry)
