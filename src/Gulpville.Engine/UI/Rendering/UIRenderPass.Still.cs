@@ -30,14 +30,19 @@ public sealed partial class UIRenderPass
     RenderTexture2D _stillScratch;
     int _stillScratchUsed;
 
+    /// <summary>Whether the target pictures are drawn in stores its rows from the top (for the benchmarks: a window
+    /// whose renderer keeps them so is matched pixel for pixel only then).</summary>
+    internal bool StillRowsFromTop { get; private set; }
+
     /// <summary>
     /// Draws a still part's runs into its picture, as they would draw on the screen, pixel for pixel: into a target of
-    /// the window's size, with the window's viewport, scissor and matrix, the matrix turned upside down (a sign, exact)
-    /// so the target's rows count from the top as the window's do. The renderer works out each edge, each texture
-    /// lookup and each text's soft edge from where the pixel lies in its target (a text's edge per square of two by two
-    /// from the target's first row): a picture drawn at another origin, or with its rows the other way up, has some
-    /// hundred of its soft pixels a level or three off. Only the part's place is then copied into its picture (made
-    /// again only when that place's size changes).
+    /// the window's size, with the window's viewport, scissor and matrix, its rows stored from the top as the window's
+    /// are where the renderer can be asked to (<see cref="RowsFromTop"/>). The renderer works out each edge, each
+    /// texture lookup and each text's soft edge from where the pixel lies in its target (a text's edge per square of
+    /// two by two from the target's first stored row, an edge through a pixel's very centre by the rows' direction):
+    /// a picture drawn at another origin, or with its rows the other way, has some hundred of its soft pixels a level
+    /// or three off, and a shape's row where an edge meets pixels' centres. Only the part's place is then copied into
+    /// its picture (made again only when that place's size changes).
     /// </summary>
     void RenderStill(in StillPictures.Range still)
     {
@@ -61,10 +66,11 @@ public sealed partial class UIRenderPass
         {
             if (_stillScratch.Id != 0) Raylib.UnloadRenderTexture(_stillScratch);
             _stillScratch = Raylib.LoadRenderTexture(w, h);
+            Rlgl.EnableFramebuffer(_stillScratch.Id);
+            StillRowsFromTop = RowsFromTop.Ask();
+            Rlgl.DisableFramebuffer();
         }
         _stillScratchUsed = _frame;
-        // The place in the scratch target's rows, counted from the window's top.
-        int top = h - y1, bottom = h - y0;
         SetScissor(null);
         if (entry.Underlay)
         {
@@ -72,15 +78,10 @@ public sealed partial class UIRenderPass
             // picture is the screen's own pixels there, laid back as they are.
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
             Rlgl.BindFramebuffer(GlDrawFramebuffer, _stillScratch.Id);
-            BlitFramebuffer(x0, y0, x1, y1, x0, bottom, x1, top, GlColorBufferBit);
+            BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
         Rlgl.EnableFramebuffer(_stillScratch.Id);
-        _scissorFromTop = true;
-        var mvp = _mvp;
-        // Every program takes the turned matrix up afresh, and the window's again after.
-        _mvp = Raymath.MatrixMultiply(mvp, Raymath.MatrixScale(1, -1, 1));
-        _matrixSent.Clear();
         if (!entry.Underlay)
         {
             SetScissor(new Rect(x0, y0, tw, th));
@@ -93,12 +94,9 @@ public sealed partial class UIRenderPass
         _program = 0;
         for (int i = still.FirstRun; i < still.EndRun; i++) DrawRun(i);
         SetScissor(null);
-        _scissorFromTop = false;
-        _mvp = mvp;
-        _matrixSent.Clear();
         Rlgl.BindFramebuffer(GlReadFramebuffer, _stillScratch.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
-        BlitFramebuffer(x0, top, x1, bottom, 0, 0, tw, th, GlColorBufferBit);
+        BlitFramebuffer(x0, y0, x1, y1, 0, 0, tw, th, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.DisableFramebuffer();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -145,8 +143,8 @@ public sealed partial class UIRenderPass
             entry.QuadWindow = new Vector2(w, h);
             const uint white = 0xFFFFFFFF;
             // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the
-            // place's top.
-            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y1 - y) / (y1 - y0), Rgba = white };
+            // bottom as the window's pixels (y up) do, from the place's corner.
+            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y - y0) / (y1 - y0), Rgba = white };
             Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
             fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         }

@@ -20,9 +20,6 @@ public sealed partial class UIRenderPass : IRenderPass
     readonly Dictionary<UIShader, Shader?> _shaders = new();
     int _screenHeight;
     Rect? _scissor;
-    // Whether the target drawn into counts its rows from the window's top, as the window itself stores them (a still
-    // part's picture being drawn): a clip's rows are counted so too.
-    bool _scissorFromTop;
     UIShader? _shader;
     UniformKey _uniformKey;
     Rect _screen;
@@ -504,7 +501,7 @@ public sealed partial class UIRenderPass : IRenderPass
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
             int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x0, _scissorFromTop ? _screenHeight - y1 : y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         else Rlgl.DisableScissorTest();
     }
