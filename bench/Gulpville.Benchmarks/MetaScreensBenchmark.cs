@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Gulpville.DevTools;
 using Gulpville.Engine;
 using Gulpville.Engine.UI;
@@ -16,7 +17,7 @@ namespace Gulpville.Benchmarks;
 /// beside a frame of play of the biggest level. Headless by default (updates and layout, no drawing);
 /// <c>--window</c> draws too (run under xvfb-run), compares each screen at rest with its bare replay (where the UI
 /// pass's time went: gathering, draw calls, what the swap waits for) and ends with home against a frame of play.
-/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks] [--size WxH] [--language EN|JP|KR]</c>.
+/// <c>dotnet Gulpville.Benchmarks.dll meta [frames at rest] [--window] [--stacks] [--size WxH] [--language EN|JP|KR] [--msaa on|off]</c>.
 /// </summary>
 public static class MetaScreensBenchmark
 {
@@ -39,8 +40,9 @@ public static class MetaScreensBenchmark
     static bool HomeOnly;
     /// <summary>With <c>--snapshots DIR</c> (and <c>--window</c>), each compared screen's game and bare pictures are written there.</summary>
     static string? Snapshots;
-    /// <summary>With <c>--size WxH</c> and <c>--language EN|JP|KR</c>, the window's shape and the texts' language.</summary>
-    static string? s_size, s_language;
+    /// <summary>With <c>--size WxH</c> and <c>--language EN|JP|KR</c>, the window's shape and the texts' language;
+    /// <c>--msaa on|off</c> as the game's option (a window on a graphics card is multisampled by default).</summary>
+    static string? s_size, s_language, s_msaa;
 
     static string? Value(string[] args, string name)
     {
@@ -85,6 +87,7 @@ public static class MetaScreensBenchmark
         s_times = args.Contains("--twice") ? 2 : 1;
         s_size = Value(args, "--size");
         s_language = Value(args, "--language");
+        s_msaa = Value(args, "--msaa");
         int shots = Array.IndexOf(args, "--snapshots");
         Snapshots = shots >= 0 && shots + 1 < args.Length ? args[shots + 1] : null;
         if (window && !WindowHost.DisplayAvailable())
@@ -188,7 +191,8 @@ public static class MetaScreensBenchmark
         var dir = BiggestLevelPlay.NewDataDir();
         // Another window's shape or language, to see the screens' pictures there (the figures are the default's).
         if (s_language is { } language) File.WriteAllText(Path.Combine(dir, "settings.json"), $"{{\"CurrentLanguage\": \"{language}\"}}");
-        string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content"), .. s_size is { } size ? new[] { "--size", size } : []];
+        string[] options = ["--data-dir", dir, "--content-dir", Path.Combine(AppContext.BaseDirectory, "content"), .. s_size is { } size ? new[] { "--size", size } : [],
+            .. s_msaa is { } msaa ? new[] { "--msaa", msaa } : []];
         using GameHost host = window
             ? new WindowHost(LaunchOptions.Parse(["--fps", "0", "--no-audio", .. options]))
             : new HeadlessHost(LaunchOptions.Parse(["--headless", .. options]));
@@ -361,6 +365,7 @@ public static class MetaScreensBenchmark
             byte[] shown = [];
             WindowFrameBenchmark.DrawGame(runtime, () => shown = ScreenPixels());
             var kept = ui.LastVertices.ToArray();
+            var pictures = ShownPictures(ui);
             ui.ForgetPlaced();
             byte[] straight = [];
             WindowFrameBenchmark.DrawGame(runtime, () =>
@@ -371,7 +376,7 @@ public static class MetaScreensBenchmark
             });
             if (!ui.LastVertices.SequenceEqual(kept)) Console.WriteLine($"    KEPT CORNERS DIFFER from a fresh gather of {what}");
             var (differ, most) = Differ(shown, straight);
-            if (differ > 0) Console.WriteLine($"    STILL PICTURE DIFFERS from drawing {what} straight: {differ} pixels, by up to {most} in a channel");
+            if (differ > 0) Console.WriteLine($"    {StillDifference(pictures, shown, straight, what)}");
             if (!_changedStill) ChangeStill(ui);
             if (ui.LastCoveredRuns > 0) CheckCover(ui, what);
             double ma = WindowFrameBenchmark.Median(a), mb = WindowFrameBenchmark.Median(b);
@@ -431,10 +436,57 @@ public static class MetaScreensBenchmark
         }
 
         bool _changedStill;
-        // A picture holds its translucent edges premultiplied in eight bits, rounded once more than drawing them
-        // straight, and a part's picture is drawn at its own place's origin, where the renderer's coverage of a soft
-        // edge lands a few levels off (up to 5 seen at 900x900). A stale picture is off by the colour that changed.
-        const int PictureRounding = 8;
+
+        /// <summary>
+        /// Where a still part's picture and drawing the screen straight differ, sorted by why, from the last frame's
+        /// parts (each pixel goes to the topmost part whose place holds it). A part over the UI's own pixels copies
+        /// them and draws over them as the screen does: any pixel off there, or outside every picture, is a fault. A
+        /// part over nothing of the UI (the world shows through it) holds its translucent layers premultiplied in eight
+        /// bits: where two of them overlap over nothing, each is rounded alone and then laid over the world, not rounded
+        /// once over it, and a level or two apart is all that can be had. A multisampled window smooths edges over four
+        /// samples a pixel, which a picture of one sample a pixel cannot give.
+        /// </summary>
+        string StillDifference((Vector4 Place, bool Underlay)[] pictures, byte[] shown, byte[] straight, string what)
+        {
+            var (pixels, unexplained, overNothing) = SortDifference(pictures, shown, straight);
+            var (_, most) = Differ(shown, straight);
+            string counts = $"{pixels} pixels, by up to {most} in a channel";
+            if (unexplained > 0)
+                return $"STILL PICTURE DIFFERS from drawing {what} straight: {counts} ({unexplained} where a picture copies the screen or none lies; {overNothing} in parts over nothing)" +
+                       (_rowsFromTop ? "" : "; the renderer kept the pictures' rows from the bottom (a window it stores from the top draws otherwise)");
+            return s_window?.Multisampled == true
+                ? $"still pictures of {what} are drawn with one sample a pixel where the window takes four: {counts}"
+                : $"still pictures of {what} round their translucent layers over nothing once each, premultiplied, then once laid over the world: {counts}";
+        }
+
+        /// <summary>The last frame's pictures laid over the screen, in draw order: where each lies and whether it copies what lies beneath.</summary>
+        (Vector4 Place, bool Underlay)[] ShownPictures(UIRenderPass ui)
+        {
+            _rowsFromTop = ui.StillRowsFromTop;
+            return ui.LastStills.Where(r => r.Use != StillPictures.Use.Draw).Select(r => (r.Entry.Place, r.Entry.Underlay)).ToArray();
+        }
+
+        // Whether the last pictures compared were drawn in a target storing its rows from the top.
+        bool _rowsFromTop = true;
+
+        /// <summary>The pixels that differ, those no rounding accounts for, and those in parts over nothing.</summary>
+        static (int Pixels, int Unexplained, int OverNothing) SortDifference((Vector4 Place, bool Underlay)[] parts, byte[] shown, byte[] straight)
+        {
+            int width = Raylib_cs.Raylib.GetScreenWidth(), height = shown.Length / 4 / Math.Max(1, width);
+            bool multisampled = s_window?.Multisampled == true;
+            int pixels = 0, unexplained = 0, overNothing = 0;
+            for (int i = 0; i + 3 < shown.Length && i + 3 < straight.Length; i += 4)
+            {
+                if (shown[i] == straight[i] && shown[i + 1] == straight[i + 1] && shown[i + 2] == straight[i + 2]) continue;
+                pixels++;
+                // Rows from the top; a part's place counts them from the bottom.
+                float x = i / 4 % width + 0.5f, y = height - (i / 4 / width) - 0.5f;
+                int part = Array.FindLastIndex(parts, e => x >= e.Place.X && x < e.Place.Z && y >= e.Place.Y && y < e.Place.W);
+                if (part < 0 || (parts[part].Underlay && !multisampled)) unexplained++;
+                else overNothing++;
+            }
+            return (pixels, unexplained, overNothing);
+        }
 
         /// <summary>
         /// Once: a graphic of a still part changes colour as the part stands; once it stands again its picture must show
@@ -468,15 +520,18 @@ public static class MetaScreensBenchmark
             var before = Settled();
             panel.Color = new Color(1, 0, 1, 1);
             var changed = Settled();
+            var pictures = ShownPictures(ui);
             bool shownAfter = ui.LastStills.Any(r => r.Use == StillPictures.Use.Show);
             var (moved, _) = Differ(before, changed);
-            var (off, most) = Differ(changed, Straight());
+            var straight = Straight();
+            var (off, most) = Differ(changed, straight);
+            int unexplained = off == 0 ? 0 : SortDifference(pictures, changed, straight).Unexplained;
             panel.Color = was;
             var back = Settled();
             var (left, _) = Differ(before, back);
             Console.WriteLine($"    a still part's {panel.GameObject.Name} turned magenta: {moved} pixels changed{(shownAfter ? " (its picture shown)" : "")}, " +
                               $"{off} differ from drawing straight (up to {most}); {left} differ once it is back" +
-                              (moved == 0 || most > PictureRounding || left > 0 ? "  STILL PICTURE STALE" : ""));
+                              (moved == 0 || unexplained > 0 || left > 0 ? "  STILL PICTURE STALE" : ""));
         }
 
         /// <summary>The window's pixels as they stand before the swap (RGBA, rows from the top).</summary>

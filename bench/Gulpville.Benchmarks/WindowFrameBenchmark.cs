@@ -99,7 +99,9 @@ public static class WindowFrameBenchmark
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowHost.ToRaylib(runtime.Rendering.ClearColor));
-        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Multisampled as the window was made (the host's own frames say so too): a still part's picture then copies no
+        // pixels from the window, whose samples a single-sampled copy cannot take.
+        var target = new RenderTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
         var passes = runtime.Rendering.Ordered;
         for (int i = 0; i < passes.Count; i++) passes[i].Render(target);
         Rlgl.DrawRenderBatchActive();

@@ -142,7 +142,7 @@ public sealed partial class UIRenderPass
         for (int s = stills.Count - 1; s >= 0; s--)
         {
             var e = stills[s].Entry;
-            if (stills[s].Use != StillPictures.Use.Show || !e.Underlay || e.QuadSlot < 0 || e.Texture.Id == 0 || !FromTop(e.Place)) continue;
+            if (stills[s].Use != StillPictures.Use.Show || !e.Underlay || e.QuadSlot < 0 || e.Texture.Id == 0 || !WholeWindow(e.Place)) continue;
             firstDrawn = Math.Max(firstDrawn, stills[s].FirstRun);
             break;
         }

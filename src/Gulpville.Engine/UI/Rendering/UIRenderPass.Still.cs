@@ -25,12 +25,24 @@ public sealed partial class UIRenderPass
     // buffer the renderer is still drawing from makes it wait).
     readonly bool[] _quadTaken = new bool[StillQuads];
 
+    // A target of the window's size that a part's picture is drawn in before its place is copied out, and the frame
+    // it last served (let go of once no picture was drawn for a while: home at rest only shows them).
+    RenderTexture2D _stillScratch;
+    int _stillScratchUsed;
+
+    /// <summary>Whether the target pictures are drawn in stores its rows from the top (for the benchmarks: a window
+    /// whose renderer keeps them so is matched pixel for pixel only then).</summary>
+    internal bool StillRowsFromTop { get; private set; }
+
     /// <summary>
-    /// Draws a still part's runs into its picture, as they would draw on the screen: the same matrix, scissor and
-    /// window coordinates, the picture's rows counted from the bottom as the window's are. The picture covers only
-    /// the part's place (made again only when that place's size changes): the window is laid onto it shifted, so
-    /// each of its texels is the window pixel it stands for. Its runs from <paramref name="firstRun"/> on are drawn:
-    /// those before lie under a cover the part holds (a full page's own background).
+    /// Draws a still part's runs into its picture, as they would draw on the screen, pixel for pixel: into a target of
+    /// the window's size, with the window's viewport, scissor and matrix, its rows stored from the top as the window's
+    /// are where the renderer can be asked to (<see cref="RowsFromTop"/>). The renderer works out each edge, each
+    /// texture lookup and each text's soft edge from where the pixel lies in its target (a text's edge per square of
+    /// two by two from the target's first stored row, an edge through a pixel's very centre by the rows' direction):
+    /// a picture drawn at another origin, or with its rows the other way, has some hundred of its soft pixels a level
+    /// or three off, and a shape's row where an edge meets pixels' centres. Only the part's place is then copied into
+    /// its picture (made again only when that place's size changes).
     /// </summary>
     void RenderStill(in StillPictures.Range still, int firstRun)
     {
@@ -50,31 +62,29 @@ public sealed partial class UIRenderPass
             Raylib.SetTextureFilter(entry.Texture.Texture, Raylib_cs.TextureFilter.Point);
         }
         int w = (int)_screen.Width, h = (int)_screen.Height;
-        bool fromTop = FromTop(place);
+        if (_stillScratch.Id == 0 || _stillScratch.Texture.Width != w || _stillScratch.Texture.Height != h)
+        {
+            if (_stillScratch.Id != 0) Raylib.UnloadRenderTexture(_stillScratch);
+            _stillScratch = Raylib.LoadRenderTexture(w, h);
+            Rlgl.EnableFramebuffer(_stillScratch.Id);
+            StillRowsFromTop = RowsFromTop.Ask();
+            Rlgl.DisableFramebuffer();
+        }
+        _stillScratchUsed = _frame;
         SetScissor(null);
         if (entry.Underlay)
         {
             // What lies beneath the part, as drawn so far this frame, then the part over it as over the screen: the
             // picture is the screen's own pixels there, laid back as they are.
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-            Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
-            BlitFramebuffer(x0, y0, x1, y1, 0, fromTop ? th : 0, tw, fromTop ? 0 : th, GlColorBufferBit);
+            Rlgl.BindFramebuffer(GlDrawFramebuffer, _stillScratch.Id);
+            BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, GlColorBufferBit);
             Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         }
-        Rlgl.EnableFramebuffer(entry.Texture.Id);
-        _scissorOrigin = (x0, y0);
-        if (fromTop)
-        {
-            // The window turned upside down onto the picture: its top row is the picture's first.
-            Rlgl.Viewport(0, 0, w, h);
-            _scissorTop = h;
-            _mvpWindow = _mvp;
-            _mvp = Raymath.MatrixMultiply(_mvp, Raymath.MatrixScale(1, -1, 1));
-            _matrixSent.Clear();
-        }
-        else Rlgl.Viewport(-x0, -y0, w, h);
+        Rlgl.EnableFramebuffer(_stillScratch.Id);
         if (!entry.Underlay)
         {
+            SetScissor(new Rect(x0, y0, tw, th));
             Rlgl.ClearColor(0, 0, 0, 0);
             Rlgl.ClearScreenBuffers();
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -84,43 +94,28 @@ public sealed partial class UIRenderPass
         _program = 0;
         for (int i = firstRun; i < still.EndRun; i++) DrawRun(i);
         SetScissor(null);
-        _scissorOrigin = default;
-        if (fromTop)
-        {
-            _mvp = _mvpWindow;
-            _matrixSent.Clear();
-            _scissorTop = -1;
-        }
+        Rlgl.BindFramebuffer(GlReadFramebuffer, _stillScratch.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, entry.Texture.Id);
+        BlitFramebuffer(x0, y0, x1, y1, 0, 0, tw, th, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
         Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _program = 0;
         _stills.Rendered(entry);
     }
 
-    /// <summary>
-    /// Whether a picture's place is the whole window: such a picture keeps its rows from the top down, as the window
-    /// keeps its own, so the renderer works out every pixel of it (a soft edge, a gradient) as it does on the window;
-    /// counted from the bottom, a full page's picture came out a level off on thousands of its pixels.
-    /// </summary>
-    bool FromTop(Vector4 place) => place == new Vector4(0, 0, _screen.Width, _screen.Height);
-
-    Matrix4x4 _mvpWindow;
-    // While a picture is drawn from the top: the window row its top row stands for (-1: none is).
-    int _scissorTop = -1;
+    /// <summary>Whether a picture's place is the whole window.</summary>
+    bool WholeWindow(Vector4 place) => place == new Vector4(0, 0, _screen.Width, _screen.Height);
 
     /// <summary>
     /// Where a part's picture lies in the window (pixels, y up: x0, y0, x1, y1): its bounds on whole pixels, a pixel
-    /// more each side for the edges' softening, within the window. Its corner falls on even pixels: the renderer
-    /// shades pixels in squares of two by two counted from the target's corner, and a text's soft edge is worked out
-    /// per square, so a picture shifted by one pixel would draw its words' edges otherwise.
+    /// more each side for the edges' softening, within the window.
     /// </summary>
     Vector4 PicturePlace(Rect b)
     {
         float w = _screen.Width, h = _screen.Height;
-        float x0 = MathF.Max(0, Even(MathF.Floor(b.XMin) - 1)), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
-        float y0 = MathF.Max(0, Even(MathF.Floor(b.YMin) - 1)), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
-        static float Even(float v) => 2 * MathF.Floor(v / 2);
+        float x0 = MathF.Max(0, MathF.Floor(b.XMin) - 1), x1 = MathF.Min(w, MathF.Ceiling(b.XMax) + 1);
+        float y0 = MathF.Max(0, MathF.Floor(b.YMin) - 1), y1 = MathF.Min(h, MathF.Ceiling(b.YMax) + 1);
         return x1 <= x0 || y1 <= y0 ? default : new Vector4(x0, y0, x1, y1);
     }
 
@@ -151,9 +146,8 @@ public sealed partial class UIRenderPass
             entry.QuadWindow = new Vector2(w, h);
             const uint white = 0xFFFFFFFF;
             // Window corners (y down, as the runs' vertices) and the picture's texels, whose rows count from the
-            // bottom as the window's pixels (y up) do, from the place's corner (a whole window's, from the top).
-            bool fromTop = FromTop(rect);
-            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = fromTop ? (y1 - y) / (y1 - y0) : (y - y0) / (y1 - y0), Rgba = white };
+            // bottom as the window's pixels (y up) do, from the place's corner.
+            GpuVertex Corner(float x, float y) => new() { X = x, Y = h - y, U = (x - x0) / (x1 - x0), V = (y - y0) / (y1 - y0), Rgba = white };
             Span<GpuVertex> quad = [Corner(x0, y1), Corner(x0, y0), Corner(x1, y0), Corner(x0, y1), Corner(x1, y0), Corner(x1, y1)];
             fixed (GpuVertex* data = quad) Rlgl.UpdateVertexBuffer(_quadVbo, data, 6 * sizeof(GpuVertex), first * sizeof(GpuVertex));
         }
@@ -182,6 +176,14 @@ public sealed partial class UIRenderPass
         _quadVbo = Rlgl.LoadVertexBuffer(null, StillQuads * 6 * stride, true);
         DescribeVertices();
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Lets go of the target pictures are drawn in once none was drawn for <paramref name="frames"/> frames.</summary>
+    void EvictStillScratch(int frames)
+    {
+        if (_stillScratch.Id == 0 || _frame - _stillScratchUsed <= frames) return;
+        Raylib.UnloadRenderTexture(_stillScratch);
+        _stillScratch = default;
     }
 
     static void ReleaseStill(StillPictures.Entry entry)

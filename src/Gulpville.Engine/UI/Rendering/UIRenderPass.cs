@@ -20,8 +20,6 @@ public sealed partial class UIRenderPass : IRenderPass
     readonly Dictionary<UIShader, Shader?> _shaders = new();
     int _screenHeight;
     Rect? _scissor;
-    // Where the target being drawn into lies in the window: a still part's picture covers only the part's place.
-    (int X, int Y) _scissorOrigin;
     UIShader? _shader;
     UniformKey _uniformKey;
     Rect _screen;
@@ -138,6 +136,7 @@ public sealed partial class UIRenderPass : IRenderPass
         {
             EvictUnused();
             _stills.Evict(EvictEveryFrames, _releaseStill);
+            EvictStillScratch(EvictEveryFrames);
         }
     }
 
@@ -522,8 +521,7 @@ public sealed partial class UIRenderPass : IRenderPass
             int x0 = (int)MathF.Floor(c.XMin), x1 = (int)MathF.Ceiling(c.XMax);
             int y0 = (int)MathF.Floor(c.YMin), y1 = (int)MathF.Ceiling(c.YMax);
             Rlgl.EnableScissorTest();
-            if (_scissorTop >= 0) Rlgl.Scissor(x0 - _scissorOrigin.X, _scissorTop - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-            else Rlgl.Scissor(x0 - _scissorOrigin.X, y0 - _scissorOrigin.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
         else Rlgl.DisableScissorTest();
     }
