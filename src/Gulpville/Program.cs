@@ -24,7 +24,9 @@ public static class Program
             return 2;
         }
 
-        var command = GameCommandAttribute.Match(options, typeof(Program).Assembly);
+        // A player's start names no command: the commands' lookup (the game's metadata read, some 10 ms) is then made
+        // by the warm-up thread while the window opens, for the scenes' registration after it.
+        var command = CommandLine.MayNameACommand(options) ? GameCommandAttribute.Match(options, typeof(Program).Assembly) : null;
         bool headless = options.Headless || command is not null;
         if (!headless && !WindowHost.DisplayAvailable())
         {

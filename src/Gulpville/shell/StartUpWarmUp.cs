@@ -5,9 +5,8 @@ using Gulpville.Engine;
 namespace Gulpville;
 
 /// <summary>
-/// Work of the first frames that needs nothing of a game, on a thread of its own: choosing the command and opening
-/// the window hold the main thread for a few hundred milliseconds, and the loading screen and the services under it
-/// then find this done. Only caches are warmed; nothing here changes what the game does. One thread does it all in
+/// Work of the first frames that needs nothing of a game, on a thread of its own: opening the window holds the main
+/// thread for a hundred milliseconds or more, and the loading screen and the services under it then find this done. Only caches are warmed; nothing here changes what the game does. One thread does it all in
 /// turn: each thread the main thread starts holds it until the thread runs, which on a busy machine was milliseconds
 /// of the first frame's.
 /// </summary>
@@ -43,8 +42,9 @@ public sealed class StartUpWarmUp
     static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// Begun as a start that opens a window has chosen its command, before the window opens: the error stream, the
-    /// culture data and the loading screen's glyphs at once, the services' readers once <see cref="FirstFrameShown"/> says so.
+    /// Begun as a start that opens a window has chosen its command, before the window opens: the commands' and
+    /// scenes' index, the error stream, the culture data and the loading screen's glyphs at once, the services'
+    /// readers once <see cref="FirstFrameShown"/> says so.
     /// </summary>
     public static StartUpWarmUp Begin(LaunchOptions options)
     {
@@ -88,6 +88,8 @@ public sealed class StartUpWarmUp
 
     void Run(bool fonts)
     {
+        // The scenes' registration after the window opened reads the game's marks from its metadata (shared, made once).
+        Warm("code index", static () => CodeIndex.Of(typeof(StartUpWarmUp).Assembly));
         // The first log line opens the error stream, and the first number written loads the culture data.
         Warm("console", static () =>
         {
