@@ -69,7 +69,7 @@ if [ "$rebuild" = 1 ] || stale; then
   # before the first frame. An out/ folder carried to an older processor would start slowly: ./run.sh --rebuild there.
   cpu=()
   if [ "$(uname -m)" = x86_64 ] && [ -r /proc/cpuinfo ]; then
-    flags=" $(grep -m1 '^flags' /proc/cpuinfo) "
+    flags=" $(grep -m1 '^flags' /proc/cpuinfo || true) "
     v3=1
     for f in avx avx2 bmi1 bmi2 fma f16c movbe abm; do case "$flags" in *" $f "*) ;; *) v3=0 ;; esac; done
     if [ "$v3" = 1 ]; then cpu=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3"); fi
