@@ -64,8 +64,18 @@ if [ "$rebuild" = 1 ] || stale; then
     echo "run.sh: the whole output is in out/build.log" >&2
     exit 1
   }
+  # Compiled for this machine's processor where it has the x86-64-v3 set (AVX2 and its kin): code built for the
+  # baseline that uses the wider vectors is set aside by the runtime and compiled again by the JIT, some 50 methods
+  # before the first frame. An out/ folder carried to an older processor would start slowly: ./run.sh --rebuild there.
+  cpu=()
+  if [ "$(uname -m)" = x86_64 ] && [ -r /proc/cpuinfo ]; then
+    flags=" $(grep -m1 '^flags' /proc/cpuinfo || true) "
+    v3=1
+    for f in avx avx2 bmi1 bmi2 fma f16c movbe abm; do case "$flags" in *" $f "*) ;; *) v3=0 ;; esac; done
+    if [ "$v3" = 1 ]; then cpu=("-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3"); fi
+  fi
   if ! dotnet publish "$project" -c Release -r linux-x64 --self-contained true -p:PublishReadyToRun=true \
-      -p:PublishReadyToRunComposite=true -o "$next" -nologo >"$log" 2>&1; then
+      -p:PublishReadyToRunComposite=true ${cpu[@]+"${cpu[@]}"} -o "$next" -nologo >"$log" 2>&1; then
     # Errors in the code fail a plain build alike: said once, without a second build that takes as long again.
     if grep -qE 'error CS[0-9]+' "$log"; then failed; fi
     echo "run.sh: the ahead-of-time build failed; building without it. Its errors:" >&2

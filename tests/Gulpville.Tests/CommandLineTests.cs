@@ -21,6 +21,32 @@ public class CommandLineTests
         Assert.Equal(problem, CommandLine.FindUnknownOption(args) ?? CommandLine.FindUnknownScene(options));
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--frames", "3000", "--no-audio", "--data-dir", "d", "--size", "900x900" }, false)]
+    [InlineData(new[] { "--scene", "play", "--autoplay" }, false)]
+    [InlineData(new[] { "--dump-config" }, true)]
+    [InlineData(new[] { "--store", "sqlite:x.db" }, false)]
+    [InlineData(new[] { "store", "soak" }, true)]
+    [InlineData(new[] { "--no-audio", "levels", "resolve" }, true)]
+    public void A_start_that_can_name_no_command_is_told_before_the_window_opens(string[] args, bool may)
+    {
+        var options = LaunchOptions.Parse(args);
+        Assert.Equal(may, CommandLine.MayNameACommand(options));
+        // Never wrong the other way: a command the lookup finds is one the quick answer allowed.
+        if (!may) Assert.Null(GameCommandAttribute.Match(options, typeof(Program).Assembly));
+    }
+
+    [Fact]
+    public void No_command_shares_its_name_with_an_option_without_a_value()
+    {
+        // The window's start skips the commands' lookup for a line of options only; a command named as such an
+        // option would then open the game's window instead of running ("--store SPEC" takes a value, so "--store"
+        // never stands for the store command).
+        var flags = CommandLine.Options.Where(o => o.Argument.Length == 0).Select(o => o.Name).ToHashSet(StringComparer.Ordinal);
+        Assert.DoesNotContain(GameCommandAttribute.All(typeof(Program).Assembly), c => flags.Contains(c.Name));
+    }
+
     [Fact]
     public void Options_that_take_a_value_keep_it_from_the_next_word()
     {

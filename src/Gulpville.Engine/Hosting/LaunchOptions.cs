@@ -36,6 +36,8 @@ public sealed class LaunchOptions
 
     public string? Value(string name) => _values.TryGetValue(name, out var v) ? v : null;
     public bool Flag(string name) => _flags.Contains(name);
+    /// <summary>Every "--name" given without a value.</summary>
+    public IReadOnlyCollection<string> Flags => _flags;
     public int IntValue(string name, int fallback) =>
         int.TryParse(Value(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
     public float FloatValue(string name, float fallback) =>

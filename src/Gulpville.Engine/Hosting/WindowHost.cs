@@ -33,18 +33,37 @@ public sealed class WindowHost : GameHost
     {
         _steppedClock = steppedClock;
         Runtime.IsHeadless = false;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = WantsMultisampling(options.Value("msaa"));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampled ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, "Gulpville");
-        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!WindowOpen) OpenWindow(options);
         _fixedFps = options.Value("fps") is null ? -1 : options.IntValue("fps", 60);
         ApplyFrameRate();
-        WindowOpen = true;
         Runtime.DesktopClipboard = Raylib.SetClipboardText;
         if (options.Value("dpi") is null) Runtime.ScreenDpi = MonitorDpi();
         if (!options.Flag("no-audio")) AudioDevice.Open();
         HeapRelease = NativeHeapRelease.Start();
+    }
+
+    /// <summary>
+    /// Opens the window the host then runs in, before the host and its game are made: a start can open it while
+    /// another thread claims the data folder. The host made next takes it as it is (its size and multisampling as
+    /// the same options ask).
+    /// </summary>
+    public static void OpenWindow(LaunchOptions options)
+    {
+        if (WindowOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling(options.Value("msaa")) ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(options.Width, options.Height, "Gulpville");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        WindowOpen = true;
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenWindow"/> for a start that stops before its host is made.</summary>
+    public static void CloseOpenedWindow()
+    {
+        if (!WindowOpen) return;
+        Raylib.CloseWindow();
+        WindowOpen = false;
     }
 
     /// <summary>What the graphics driver freed in the C heap goes back to the system as the window runs.</summary>

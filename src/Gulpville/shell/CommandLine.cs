@@ -106,6 +106,26 @@ public static class CommandLine
         return null;
     }
 
+    /// <summary>
+    /// False when the command line can name no command: no leading words, and only the game's own options (a command
+    /// is named by its words or, a one-word one, as a flag, and no command shares a name with an option). Asked before
+    /// the window opens, so a player's start does not read the game's metadata for its commands first.
+    /// </summary>
+    public static bool MayNameACommand(LaunchOptions options)
+    {
+        if (options.Positionals.Count > 0) return true;
+        foreach (var flag in options.Flags)
+            if (!IsOption(flag)) return true;
+        return false;
+    }
+
+    static bool IsOption(string name)
+    {
+        foreach (var o in Options)
+            if (o.Name == name) return true;
+        return false;
+    }
+
     /// <summary>A scene asked for that the game does not have, as a message; null when it is fine.</summary>
     public static string? FindUnknownScene(LaunchOptions options) =>
         options.Scene is { } name && !GameSceneAttribute.Find(typeof(CommandLine).Assembly).Any(s => s.Attr.Name == name)

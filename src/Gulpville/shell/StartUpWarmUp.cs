@@ -1,15 +1,16 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Gulpville.Engine;
 
 namespace Gulpville;
 
 /// <summary>
-/// Work of the first frames that needs nothing of a game, on a thread of its own: choosing the command and opening
-/// the window hold the main thread for a few hundred milliseconds, and the loading screen and the services under it
-/// then find this done. Only caches are warmed; nothing here changes what the game does. One thread does it all in
-/// turn: each thread the main thread starts holds it until the thread runs, which on a busy machine was milliseconds
-/// of the first frame's.
+/// Work of the first frames that needs nothing of a game, on a thread of its own: opening the window holds the main
+/// thread for a hundred milliseconds or more, and the loading screen and the services under it then find this done.
+/// Besides the data folder's claim, which the game waits for before it is made, only caches are warmed; nothing here
+/// changes what the game does. One thread does it all in turn: each thread the main thread starts holds it until the
+/// thread runs, which on a busy machine was milliseconds of the first frame's.
 /// </summary>
 public sealed class StartUpWarmUp
 {
@@ -43,17 +44,33 @@ public sealed class StartUpWarmUp
     static readonly TimeSpan FirstFrameWait = TimeSpan.FromSeconds(30);
 
     /// <summary>
-    /// Begun as a start that opens a window has chosen its command, before the window opens: the error stream, the
-    /// culture data and the loading screen's glyphs at once, the services' readers once <see cref="FirstFrameShown"/> says so.
+    /// Begun as a start that opens a window has chosen its command, before the window opens: the data folder's
+    /// claim first (the one piece of work here that is not a cache), then the commands' and scenes' index, the error
+    /// stream, the culture data and the loading screen's glyphs, the services' readers once
+    /// <see cref="FirstFrameShown"/> says so.
     /// </summary>
-    public static StartUpWarmUp Begin(LaunchOptions options)
+    /// <param name="claim">The data folder's claim, made first, while the window opens: <see cref="Claim"/> waits for it.</param>
+    public static StartUpWarmUp Begin(LaunchOptions options, Func<Program.FolderClaim> claim)
     {
         var warmUp = new StartUpWarmUp();
         // A content folder of the player's choosing is known once the game runs: its fonts wait for that.
         bool fonts = options.Value("content-dir") is null;
-        var thread = new Thread(() => warmUp.Run(fonts)) { IsBackground = true, Name = "Start-up warm-up" };
+        var thread = new Thread(() => warmUp.Run(claim, fonts)) { IsBackground = true, Name = "Start-up warm-up" };
         thread.Start();
         return warmUp;
+    }
+
+    bool _claimed;
+    Program.FolderClaim? _claim;
+    ExceptionDispatchInfo? _claimFailed;
+
+    /// <summary>The data folder's claim once it stands (what it threw is thrown here, on the game's thread).</summary>
+    public Program.FolderClaim Claim()
+    {
+        lock (_gate)
+            while (!_claimed) Monitor.Wait(_gate);
+        _claimFailed?.Throw();
+        return _claim!;
     }
 
     /// <summary>
@@ -86,8 +103,22 @@ public sealed class StartUpWarmUp
         }
     }
 
-    void Run(bool fonts)
+    void Run(Func<Program.FolderClaim> claim, bool fonts)
     {
+        try { _claim = claim(); }
+        catch (Exception e) { _claimFailed = ExceptionDispatchInfo.Capture(e); }
+        finally
+        {
+            lock (_gate)
+            {
+                _claimed = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+        // A start refused its folder warms nothing more.
+        if (_claim?.Problem is not null || _claimFailed is not null) return;
+        // The scenes' registration after the window opened reads the game's marks from its metadata (shared, made once).
+        Warm("code index", static () => CodeIndex.Of(typeof(StartUpWarmUp).Assembly));
         // The first log line opens the error stream, and the first number written loads the culture data.
         Warm("console", static () =>
         {
