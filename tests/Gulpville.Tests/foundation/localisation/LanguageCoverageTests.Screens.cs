@@ -67,17 +67,19 @@ public partial class LanguageCoverageTests
         Assert.Equal(expected, TimeWords.Current.Rewrite(shown, english));
     }
 
-    // The race's journey map kept its title and its button in English in every language.
+    // The race's journey map, its lost panel and its claim kept their titles and buttons in English in every language.
     [Theory]
     [InlineData("JP")]
     [InlineData("KR")]
-    public void The_race_s_journey_map_reads_in_the_chosen_language(string language)
+    public void The_race_s_map_lost_panel_and_claim_read_in_the_chosen_language(string language)
     {
         using var race = new Events.SpaceMission.RaceFixture(Events.SpaceMission.RaceFixture.RaceConfig(3, [1], Events.SpaceMission.RaceFixture.Ai(1, 0f, 30)));
         UseLanguage(language);
         // Built as the game builds them, once the player's language is known.
-        var map = Gulpville.Events.SpaceMission.SpaceMissionScreens.Create().Journey;
-        var faults = Check(language, "journey map", map.GameObject.GetComponentsInChildren<UIText>(true));
+        var screens = Gulpville.Events.SpaceMission.SpaceMissionScreens.Create();
+        var faults = Check(language, "journey map", screens.Journey.GameObject.GetComponentsInChildren<UIText>(true));
+        Check(language, "lost panel", screens.EndStage.GameObject.GetComponentsInChildren<UIText>(true), faults);
+        Check(language, "claim", screens.ClaimPanel.GameObject.GetComponentsInChildren<UIText>(true), faults);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
