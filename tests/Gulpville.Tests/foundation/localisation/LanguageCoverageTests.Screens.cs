@@ -80,6 +80,13 @@ public partial class LanguageCoverageTests
         var faults = Check(language, "journey map", screens.Journey.GameObject.GetComponentsInChildren<UIText>(true));
         Check(language, "lost panel", screens.EndStage.GameObject.GetComponentsInChildren<UIText>(true), faults);
         Check(language, "claim", screens.ClaimPanel.GameObject.GetComponentsInChildren<UIText>(true), faults);
+        // A timed reward's amount under its icon keeps to one line inside its cell.
+        var item = Gulpville.Events.SpaceMission.UIRewardItem.Template(screens.Journey.Transform);
+        item.GameObject.SetActive(true);
+        item.amountTMP!.Text = Gulpville.Events.SpaceMission.UIRewardItem.AmountTextOf("HeartTime", 90, true, " ", "x");
+        race.Game.Step(1);
+        Check(language, "reward", [item.amountTMP], faults);
+        if (item.amountTMP.Layout.Lines.Count != 1) faults.Add($"'{item.amountTMP.Text}' wraps onto {item.amountTMP.Layout.Lines.Count} lines");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
