@@ -116,6 +116,22 @@ public partial class LanguageCoverageTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    // The endless offer's chest counted its rewards in English ("5 items") in every language.
+    [Theory]
+    [InlineData("JP", "5個")]
+    [InlineData("KR", "5개")]
+    public void The_endless_offer_s_chest_counts_its_rewards_in_the_chosen_language(string language, string five)
+    {
+        using var game = GameTest.New();
+        UseLanguage(language);
+        var chest = Gulpville.Offers.Endless.EndlessChestArt.Create(UiBuild.ScreenCanvas("Offer", 0).Transform);
+        chest.SetSize(1, 5);
+        game.Step(1);
+        var label = chest.GameObject.GetComponentInChildren<UIText>()!;
+        Assert.Equal(five, label.Text);
+        Assert.Empty(Check(language, "chest", [label]));
+    }
+
     [Theory]
     [InlineData("JP", "ミア")]
     [InlineData("KR", "미아")]
