@@ -73,6 +73,25 @@ public class TournamentScreenTests
         }
     }
 
+    // The player's own row of the board said "You" in English in every language.
+    [Theory]
+    [InlineData("JP", "You", "あなた")]
+    [InlineData("KR", "You", "나")]
+    [InlineData("JP", "Mia", "Mia")]
+    public void The_player_s_row_without_a_name_of_their_own_reads_in_the_chosen_language(string language, string stored, string shown)
+    {
+        using var game = GameTest.New();
+        var canvas = Ui.ToolboxTestKit.Canvas(game);
+        Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        var popup = TournamentArt.Popup(canvas.Transform).GetComponent<TournamentPopup>()!;
+        var row = popup.leaderboard!.topDisplay!;
+        row.UpdateUI(7, "JP", stored, 640, null, isMe: true);
+        Assert.Equal(shown, row.participantName!.Text);
+        row.UpdateUI(8, "JP", "You", 10, null, isMe: false);
+        Assert.Equal("You", row.participantName.Text);
+    }
+
     [Theory]
     [InlineData(-1, "30")]
     [InlineData(0, "30")]
