@@ -80,6 +80,10 @@ public partial class LanguageCoverageTests
         var faults = Check(language, "journey map", screens.Journey.GameObject.GetComponentsInChildren<UIText>(true));
         Check(language, "lost panel", screens.EndStage.GameObject.GetComponentsInChildren<UIText>(true), faults);
         Check(language, "claim", screens.ClaimPanel.GameObject.GetComponentsInChildren<UIText>(true), faults);
+        // The player's racer without a name of their own is stored as "You" and shown in the player's language.
+        Assert.Equal((GameTexts.Get("team_offer_you"), "You", "Mia"), (Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("You", true),
+            Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("You", false), Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("Mia", true)));
+        Assert.NotEqual("You", GameTexts.Get("team_offer_you"));
         // A timed reward's amount under its icon keeps to one line inside its cell.
         var item = Gulpville.Events.SpaceMission.UIRewardItem.Template(screens.Journey.Transform);
         item.GameObject.SetActive(true);
