@@ -88,9 +88,27 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
         _levelReady = false;
         if (inverseMask is not null) inverseMask.Transform.LocalScale = new Vector3(IrisOpenScale);
         if (blackBlurScreen is not null) blackBlurScreen.Color = blackBlurScreen.Color with { A = 0 };
-        if (mascotBanner is not null) mascotBanner.AnchoredPosition = mascotBannerStartPos;
+        if (mascotBanner is not null) mascotBanner.AnchoredPosition = Parked(mascotBannerStartPos);
         if (ownCanvas is not null) ownCanvas.Enabled = false;
     }
+
+    /// <summary>
+    /// Where the banner waits before it flies in and after it flew out: beyond the window's side however wide the
+    /// window is. A landscape window's cover is wider than the card's own flight, and the card parked there showed at
+    /// the window's edge with the last level's goals while the iris closed.
+    /// </summary>
+    Vector2 Parked(Vector2 at)
+    {
+        // Measured from the screen, not the cover's rectangle: that is sized only once its canvas has drawn.
+        if (mascotBanner is null || ownCanvas?.GetComponent<CanvasScaler>() is not { } scaler) return at;
+        float scale = scaler.ComputeScaleFactor(Screen.Width, Screen.Height);
+        if (scale <= 0) return at;
+        float beyond = Screen.Width / scale / 2 + mascotBanner.Width / 2 + 40;
+        return Math.Abs(at.X) >= beyond ? at : new Vector2(MathF.Sign(at.X) * beyond, at.Y);
+    }
+
+    /// <summary>The mascot's banner with the level's goals and time.</summary>
+    internal RectTransform? Banner => mascotBanner;
 
     /// <summary>Closes the iris over the screen; the session loads the level once this is done.</summary>
     public async Task ShowInitialCoverAsync()
@@ -102,7 +120,7 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
             mascot.TimeScale = 1;
             mascot.AnimationState.SetAnimation(0, "animation", false);
         }
-        if (mascotBanner is not null) mascotBanner.AnchoredPosition = mascotBannerStartPos;
+        if (mascotBanner is not null) mascotBanner.AnchoredPosition = Parked(mascotBannerStartPos);
         if (inverseMask is null) return;
         var iris = inverseMask.Transform.DOScale(0, fadeInDuration).SetEase(Ease.Linear).SetUpdate(UpdateType.Fixed, true).SetTarget(this)
             .OnStart(() =>
@@ -184,7 +202,7 @@ public sealed partial class TransitionLoadingController : MonoSingleton<Transiti
         {
             AudioSystem.PlaySFX("Trans_SwishSoft", 1f);
             if (mascotBanner is null) { OnCloseTransitionLoading(); return; }
-            mascotBanner.DOAnchorPos(mascotBannerDesPos, flyInBannerDuration).SetEase(Ease.InBack).SetUpdate(UpdateType.Fixed, true).SetTarget(this)
+            mascotBanner.DOAnchorPos(Parked(mascotBannerDesPos), flyInBannerDuration).SetEase(Ease.InBack).SetUpdate(UpdateType.Fixed, true).SetTarget(this)
                 .OnComplete(OnCloseTransitionLoading);
         });
     }

@@ -99,6 +99,36 @@ public class LevelStartTests
         Assert.Equal("1:30", cover.LevelTimeText);
     }
 
+    // A landscape window's cover is wider than the banner's flight: parked at its fixed distance the card showed at
+    // the window's side with the last level's goals and time while the iris closed, and again after it flew out.
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(900, 900)]
+    [InlineData(1280, 720)]
+    public void The_banner_waits_beyond_the_window_s_side_before_it_flies_in_and_after_it_flew_out(int width, int height)
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = width;
+        game.Runtime.ScreenHeight = height;
+        var cover = TransitionLoadingController.Create();
+        cover.InitTransitionLoading();
+        game.Step(2);
+        var closing = cover.ShowInitialCoverAsync();
+        game.Step(2);
+        var window = cover.Banner!.ParentRect!.WorldRect;
+        void Outside(string when)
+        {
+            var banner = cover.Banner.WorldRect;
+            Assert.True(banner.X >= window.X + window.Width || banner.X + banner.Width <= window.X, $"{when}: the banner {banner} shows in the window {window}");
+        }
+        Outside("while the iris closes");
+        Assert.True(game.Host.StepUntil(() => closing.IsCompleted, 300));
+        cover.SetupGoalCardDataAndTime(new Dictionary<string, int> { ["prop"] = 3 }, "1:30", 3, showGoalCount: true);
+        cover.ContinueTransitionAnimationsAsync().Forget("test");
+        Assert.True(game.Host.StepUntil(() => cover.HasCloseStarted, 1200));
+        Outside("once it flew out");
+    }
+
     static CardController Deal(TestGame game, int goals, bool play, out int callbacks)
     {
         GamePlayStateManager.ChangeGamePlayStateWithoutNotify(play ? GamePlayState.Play : GamePlayState.Null);

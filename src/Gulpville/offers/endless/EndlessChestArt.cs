@@ -32,6 +32,6 @@ public sealed class EndlessChestArt : Component
     {
         SizeIndex = index;
         _box.Transform.LocalScale = new Vector3(0.8f + 0.08f * index);
-        _count.Text = string.Format(CultureInfo.InvariantCulture, "{0} items", rewards);
+        _count.Text = GameTexts.Format("endless_offer_chest_items", "{0} items", rewards.ToString(CultureInfo.InvariantCulture));
     }
 }

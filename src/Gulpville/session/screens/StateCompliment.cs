@@ -15,7 +15,7 @@ namespace Gulpville.Session;
 public sealed partial class StateCompliment : GamePopup, ILevelOutcomeScreen
 {
     public const float TimeCountStep = 0.01f, TimeCountSeconds = 5f;
-    static readonly string[] StarSounds = ["Videogame Achievement 1", "Videogame Achievement 2", "Videogame Achievement 3"];
+    internal static readonly string[] StarSounds = ["Videogame Achievement 1", "Videogame Achievement 2", "Videogame Achievement 3"];
 
     /// <summary>Off where the popup is only looked at (its gallery): the win is not stored and continue only closes it.</summary>
     public bool isPreview;

@@ -46,6 +46,52 @@ public class TournamentScreenTests
     public void The_board_area_takes_its_fit_by_the_screens_height_to_width(float ratio, int entry) =>
         Assert.Equal(entry, TournamentScaleHelper.RatioEntry(ratio));
 
+    // The Japanese title ("スターコンテスト", twice the English) ran under the close button in the card's corner.
+    [Theory]
+    [InlineData("EN")]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void The_popup_s_title_stands_clear_of_its_close_button_in_each_language(string language)
+    {
+        using var game = GameTest.New();
+        var canvas = Ui.ToolboxTestKit.Canvas(game);
+        Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        var popup = TournamentArt.Popup(canvas.Transform).GetComponent<TournamentPopup>()!;
+        game.Step(2);
+        string title = GameTexts.Get("star_contest_title", "Star Contest");
+        foreach (var (card, close) in new (Component, Engine.UI.Button)[] { (popup.joinScene!, popup.joinScene!.closeButton!), (popup.leaderboard!, popup.leaderboard!.closeButton!) })
+        {
+            var text = card.GameObject.GetComponentsInChildren<Engine.UI.UIText>(true).Single(t => t.Text == title);
+            var box = text.RectTransform.WorldRect;
+            var layout = text.Layout;
+            // The words are centred in their box: their drawn right edge, in the canvas's units.
+            float right = box.X + box.Width / 2 + layout.Width / 2 * (box.Width / layout.BoxWidth);
+            var button = close.GetComponent<Engine.UI.RectTransform>()!.WorldRect;
+            Assert.True(right <= button.X, $"{language} '{title}' in {card.GameObject.Name} reaches {right:0}, under the close button from {button.X:0}");
+            Assert.Single(layout.Lines);
+        }
+    }
+
+    // The player's own row of the board said "You" in English in every language.
+    [Theory]
+    [InlineData("JP", "You", "あなた")]
+    [InlineData("KR", "You", "나")]
+    [InlineData("JP", "Mia", "Mia")]
+    public void The_player_s_row_without_a_name_of_their_own_reads_in_the_chosen_language(string language, string stored, string shown)
+    {
+        using var game = GameTest.New();
+        var canvas = Ui.ToolboxTestKit.Canvas(game);
+        Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, language);
+        new GameObject("Localization").AddComponent<DovrelLocalization.LocalizationManager>();
+        var popup = TournamentArt.Popup(canvas.Transform).GetComponent<TournamentPopup>()!;
+        var row = popup.leaderboard!.topDisplay!;
+        row.UpdateUI(7, "JP", stored, 640, null, isMe: true);
+        Assert.Equal(shown, row.participantName!.Text);
+        row.UpdateUI(8, "JP", "You", 10, null, isMe: false);
+        Assert.Equal("You", row.participantName.Text);
+    }
+
     [Theory]
     [InlineData(-1, "30")]
     [InlineData(0, "30")]

@@ -237,6 +237,25 @@ public class AudioSystemTests
         Assert.Contains("win game level 116", AudioLoadHelper.ShippedSoundNames());
     }
 
+    // The level complete popup's three stars played clips that never shipped: the win was silent where it counts.
+    [Fact]
+    public void Every_clip_the_game_plays_by_name_ships()
+    {
+        using var game = NewGame();
+        var shipped = AudioLoadHelper.ShippedSoundNames().Concat(Resources.List("Musics").Select(p => p["Musics/".Length..])).ToHashSet(StringComparer.Ordinal);
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Gulpville.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var named = new SortedSet<string>(Session.StateCompliment.StarSounds.Concat(AudioLoadHelper.LevelPlaySounds).Concat(AudioSystem.HomeMusicNames()).Concat(AudioSystem.GameplayMusicNames()), StringComparer.Ordinal);
+        var call = new System.Text.RegularExpressions.Regex(@"AudioSystem\.(?:PlaySFX|PlayOneShotEffect|playEffectLoop|playEffectGlobal|PlayEffectHeld|PlayEffectWithChangingVolumeEffect|playMusic)\(\s*""([^""]+)""");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir.FullName, "src", "Gulpville"), "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in call.Matches(File.ReadAllText(file)))
+                named.Add(m.Groups[1].Value);
+        Assert.True(named.Count > 50, "the scan found few names: " + named.Count);
+        var missing = named.Where(n => !shipped.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "no clip ships for: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void A_track_asked_for_while_it_is_still_decoded_starts_once_it_is_in()
     {

@@ -67,6 +67,33 @@ public partial class LanguageCoverageTests
         Assert.Equal(expected, TimeWords.Current.Rewrite(shown, english));
     }
 
+    // The race's journey map, its lost panel and its claim kept their titles and buttons in English in every language.
+    [Theory]
+    [InlineData("JP")]
+    [InlineData("KR")]
+    public void The_race_s_map_lost_panel_and_claim_read_in_the_chosen_language(string language)
+    {
+        using var race = new Events.SpaceMission.RaceFixture(Events.SpaceMission.RaceFixture.RaceConfig(3, [1], Events.SpaceMission.RaceFixture.Ai(1, 0f, 30)));
+        UseLanguage(language);
+        // Built as the game builds them, once the player's language is known.
+        var screens = Gulpville.Events.SpaceMission.SpaceMissionScreens.Create();
+        var faults = Check(language, "journey map", screens.Journey.GameObject.GetComponentsInChildren<UIText>(true));
+        Check(language, "lost panel", screens.EndStage.GameObject.GetComponentsInChildren<UIText>(true), faults);
+        Check(language, "claim", screens.ClaimPanel.GameObject.GetComponentsInChildren<UIText>(true), faults);
+        // The player's racer without a name of their own is stored as "You" and shown in the player's language.
+        Assert.Equal((GameTexts.Get("team_offer_you"), "You", "Mia"), (Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("You", true),
+            Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("You", false), Gulpville.Events.SpaceMission.SpaceMissionSyncToMain.ShownName("Mia", true)));
+        Assert.NotEqual("You", GameTexts.Get("team_offer_you"));
+        // A timed reward's amount under its icon keeps to one line inside its cell.
+        var item = Gulpville.Events.SpaceMission.UIRewardItem.Template(screens.Journey.Transform);
+        item.GameObject.SetActive(true);
+        item.amountTMP!.Text = Gulpville.Events.SpaceMission.UIRewardItem.AmountTextOf("HeartTime", 90, true, " ", "x");
+        race.Game.Step(1);
+        Check(language, "reward", [item.amountTMP], faults);
+        if (item.amountTMP.Layout.Lines.Count != 1) faults.Add($"'{item.amountTMP.Text}' wraps onto {item.amountTMP.Layout.Lines.Count} lines");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Theory]
     [InlineData("JP")]
     [InlineData("KR")]
@@ -91,6 +118,22 @@ public partial class LanguageCoverageTests
             Check(language, "lucky pick with a chest picked", GameObject.FindObjectsOfType<UIText>(), faults);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The endless offer's chest counted its rewards in English ("5 items") in every language.
+    [Theory]
+    [InlineData("JP", "5個")]
+    [InlineData("KR", "5개")]
+    public void The_endless_offer_s_chest_counts_its_rewards_in_the_chosen_language(string language, string five)
+    {
+        using var game = GameTest.New();
+        UseLanguage(language);
+        var chest = Gulpville.Offers.Endless.EndlessChestArt.Create(UiBuild.ScreenCanvas("Offer", 0).Transform);
+        chest.SetSize(1, 5);
+        game.Step(1);
+        var label = chest.GameObject.GetComponentInChildren<UIText>()!;
+        Assert.Equal(five, label.Text);
+        Assert.Empty(Check(language, "chest", [label]));
     }
 
     [Theory]

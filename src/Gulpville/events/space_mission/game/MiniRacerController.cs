@@ -42,7 +42,7 @@ public sealed class MiniRacerController : Component
     public void SetData(string racerInputName, Sprite? avatar, Sprite? frame, int totalStepInStage, bool isUser)
     {
         IsUser = isUser;
-        PlayerText.Show(racerName, racerInputName);
+        PlayerText.Show(racerName, SpaceMissionSyncToMain.ShownName(racerInputName, isUser));
         if (racerAvaIconImg is not null) racerAvaIconImg.Sprite = avatar;
         if (racerFrameIconImg is not null)
         {

@@ -68,7 +68,7 @@ public sealed class RacerController : Component
         _isUser = isUser;
         _originAxis = racerRect?.AnchoredPosition.Y ?? 0;
         Username = username;
-        PlayerText.Show(nameText, username);
+        PlayerText.Show(nameText, SpaceMissionSyncToMain.ShownName(username, isUser));
         if (avatarImg is not null && avatar is not null) avatarImg.Sprite = avatar;
         if (frameImg is not null && frame is not null) frameImg.Sprite = frame;
         AvatarId = avatarId;

@@ -153,7 +153,7 @@ public sealed partial class SpaceMissionScreens
         var size = new Vector2(860, 700);
         var card = StoreUi.Card(failed.Transform, "Failed Panel", size.X, size.Y);
         var banner = SpaceMissionArt.Panel("Banner", card.Transform, new Vector2(0, 270), new Vector2(700, 110), SpaceMissionArt.Red, 40);
-        SpaceMissionArt.Label(banner.Transform, "Out of the race", Vector2.Zero, new Vector2(680, 100), 56, Color.White);
+        SpaceMissionArt.Label(banner.Transform, GameTexts.Get("space_mission_out_of_race", "Out of the race"), Vector2.Zero, new Vector2(680, 100), 56, Color.White);
         var broken = SpaceMissionArt.Centred("Broken Drill", card.Transform, new Vector2(0, 90), new Vector2(200, 200));
         var bit = SpaceMissionArt.Panel("Bit", broken.Transform, new Vector2(0, 0), new Vector2(110, 110), Color.FromBytes(0x8C, 0x94, 0xA8), 14);
         bit.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 5);
@@ -162,7 +162,7 @@ public sealed partial class SpaceMissionScreens
         body.BorderColor = Color.White;
         var text = SpaceMissionArt.Label(card.Transform, Manager.SyncIO.DefaultTextForLose, new Vector2(0, -110), new Vector2(760, 150), 40, StoreUi.Ink, outline: false);
         text.WordWrap = true;
-        ctrl.failedExitButton = CentredButton(card.Transform, size, "Try again", new Vector2(0, -260), new Vector2(400, 120), StoreUi.Pink, ctrl.OnExitFailedPnl);
+        ctrl.failedExitButton = CentredButton(card.Transform, size, GameTexts.Get("common_button_try_again", "Try again"), new Vector2(0, -260), new Vector2(400, 120), StoreUi.Pink, ctrl.OnExitFailedPnl);
         for (int i = 0; i < 3; i++)
             ctrl.failedPnlParticleList.Add(SpaceMissionArt.Burst("Sparks", card.Transform, new Vector2(-260 + 260 * i, 90 + (i % 2) * 60), Color.FromBytes(0x7F, 0xE8, 0xFF), 12, 3f));
         ctrl.fireFailParticle = SpaceMissionArt.Burst("Fire", broken.Transform, new Vector2(0, 60), Color.FromBytes(0xFF, 0x7A, 0x2C), 22, 2.5f);
@@ -185,7 +185,7 @@ public sealed partial class SpaceMissionScreens
         var title = SpaceMissionArt.Centred("Title", panelRect.Transform, new Vector2(0, 660), new Vector2(900, 140));
         SpaceMissionArt.Label(title.Transform, Manager.SyncIO.DefaultTextForWin, Vector2.Zero, new Vector2(900, 140), 58, SpaceMissionArt.Gold);
         var tapText = SpaceMissionArt.Centred("Tap To Continue", panelRect.Transform, new Vector2(0, -700), new Vector2(800, 80));
-        SpaceMissionArt.Label(tapText.Transform, "Tap to continue", Vector2.Zero, new Vector2(800, 80), 44, Color.White);
+        SpaceMissionArt.Label(tapText.Transform, GameTexts.Get("common_tap_to_skip", "Tap to continue"), Vector2.Zero, new Vector2(800, 80), 44, Color.White);
         fx.TitleRect = title;
         fx.TapContinueRect = tapText;
 

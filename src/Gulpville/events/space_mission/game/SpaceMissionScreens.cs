@@ -138,7 +138,7 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         journey.onOpenTrigger = anim.OnEnter;
         journey.onCloseTrigger = anim.OnExit;
         anim.ownGameObject = card.GameObject;
-        SpaceMissionArt.Label(card.Transform, "Journey map", new Vector2(0, 700), new Vector2(860, 100), 64, StoreUi.Ink, outline: false);
+        SpaceMissionArt.Label(card.Transform, GameTexts.Get("space_mission_journey_map", "Journey map"), new Vector2(0, 700), new Vector2(860, 100), 64, StoreUi.Ink, outline: false);
         journey.stageText = SpaceMissionArt.Label(sky.Transform, "", new Vector2(0, 580), new Vector2(800, 70), 44, Color.White);
 
         // A glow of the nebula fades in first, then the stars' planets, the bar and the chests.
@@ -195,7 +195,7 @@ public sealed partial class SpaceMissionScreens : Component, ISpaceMissionScreen
         }
         journey.extendYOffsetShowChestInfo = 0;
         var goHolder = SpaceMissionArt.Centred("Go Holder", card.Transform, new Vector2(0, -700), new Vector2(400, 120));
-        journey.goButton = CentredButton(goHolder.Transform, new Vector2(400, 120), "Go!", Vector2.Zero, new Vector2(400, 120), StoreUi.Green, journey.OnExit);
+        journey.goButton = CentredButton(goHolder.Transform, new Vector2(400, 120), GameTexts.Get("space_mission_go", "Go!"), Vector2.Zero, new Vector2(400, 120), StoreUi.Green, journey.OnExit);
         anim.animComponentList.Add(new SM_JourneyMapAnimHandler.AnimChain { animType = AnimType.ScaleIn, rectTrans = goHolder });
         Journey = journey;
         JourneyAnim = anim;

@@ -51,7 +51,14 @@ public sealed partial class SpaceMissionSyncToMain : MonoSingleton<SpaceMissionS
     public readonly List<string> fakeAIName = new();
     public List<Sprite?> aiAvaDefaultList = new();
     public List<Sprite?> aiFrameDefaultList = new();
-    public string defaultUserName = "You";
+    /// <summary>The player's racer name while they have none of their own (shown in the player's language).</summary>
+    public const string DefaultName = "You";
+
+    public string defaultUserName = DefaultName;
+
+    /// <summary>A racer's name as the race shows it: the player's stored "You" in the player's language.</summary>
+    public static string ShownName(string name, bool isUser) =>
+        isUser && name == (instance?.defaultUserName ?? DefaultName) ? GameTexts.Get("team_offer_you", name) : name;
     /// <summary>The granted stage reward has finished flying to the counters.</summary>
     public Action? OnDoneReceiveReward;
     readonly RaceConnectivity _connectivity = new();

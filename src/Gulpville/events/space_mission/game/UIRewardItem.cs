@@ -66,7 +66,12 @@ public sealed class UIRewardItem : PoolObject
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         item.avatarImg = icon;
+        // One line under the icon, drawn smaller when it is long: "+1時間30分" wrapped out of the cell.
         item.amountTMP = SpaceMissionArt.Label(root.Transform, "", new Vector2(0, -56), new Vector2(160, 46), 36, Color.White);
+        item.amountTMP.WordWrap = false;
+        item.amountTMP.AutoSize = true;
+        item.amountTMP.FontSizeMax = 36;
+        item.amountTMP.FontSizeMin = 22;
         var infinity = SpaceMissionArt.Panel("Infinity", root.Transform, new Vector2(44, 52), new Vector2(40, 40), SpaceMissionArt.Racer, 20);
         // The unlimited mark: two small rings side by side.
         for (int side = -1; side <= 1; side += 2)

@@ -15,7 +15,10 @@ public sealed class TournamentConfigFile
 
     public bool buttonShowLockedState;
     public string concludeText = "Finished";
-    public string defaultUserName = "You";
+    /// <summary>The player's name on the board while they have none of their own (shown in the player's language).</summary>
+    public const string DefaultName = "You";
+
+    public string defaultUserName = DefaultName;
     public string defaultCountryCode = "OTH";
     public int newNpcScore;
     public float waitTimeForRealUsers = 4f;

@@ -66,6 +66,8 @@ public sealed class TourParticipantDisplay : Component
         // A country without a picture shows its code in a badge.
         PlayerText.Show(countryText, flag is null ? country : "");
         countryBadge?.SetActive(flag is null);
+        // A player without a name of their own is kept as the English "You": shown in the player's language.
+        if (isMe && nameValue == (config?.DefaultUserName ?? TournamentConfigFile.DefaultName)) nameValue = GameTexts.Get("team_offer_you", nameValue);
         if (nameValue.Length > 0) LocalizationUtil.SetPlayerName(participantName, nameValue);
         if (scoreText is not null && score != _shownScore)
         {

@@ -103,6 +103,23 @@ public static class TournamentArt
         return button;
     }
 
+    /// <summary>
+    /// The card's title, kept clear of the close button in its top corner: a longer name (Japanese's is twice the
+    /// English) is drawn smaller on one line rather than under the button.
+    /// </summary>
+    internal static UIText Title(Transform card, Vector2 position, float width, float height, float fontSize)
+    {
+        var title = Text("star_contest_title", card, Top, position, new Vector2(width, height), fontSize, Color.White, outline: true);
+        title.WordWrap = false;
+        title.AutoSize = true;
+        title.FontSizeMax = fontSize;
+        title.FontSizeMin = fontSize * 0.6f;
+        return title;
+    }
+
+    /// <summary>The titles' widths: each card's width less a close button's room on both sides.</summary>
+    internal const float JoinTitleWidth = 620, BoardTitleWidth = 680;
+
     static Button CloseButton(Transform parent)
     {
         var close = TemplatePageParts.Button("X", parent, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(110, 110), TemplatePageParts.Pink, 60);
@@ -212,7 +229,7 @@ public static class TournamentArt
     }
 
     /// <summary>The popup: a dim backdrop, the join screen and the leaderboard.</summary>
-    static GameObject Popup(Transform parent)
+    internal static GameObject Popup(Transform parent)
     {
         var root = Stretched("TournamentPopup", parent);
         var popup = root.AddComponent<TournamentPopup>();
@@ -245,7 +262,7 @@ public static class TournamentArt
         var card = Card(root.Transform, new Vector2(920, 1240));
         scene.movablePanel = card.RectTransform;
         var t = card.Transform;
-        Text("star_contest_title", t, Top, new Vector2(0, -50), new Vector2(800, 110), 88, Color.White, outline: true);
+        Title(t, new Vector2(0, -50), JoinTitleWidth, 110, 88);
         TimePill(t, Top, new Vector2(0, -180));
         var glow = TemplatePageParts.Panel("Glow", t, Top, new Vector2(0, -270), new Vector2(420, 420), TemplatePageParts.Gold.WithAlpha(0.25f), 210);
         glow.RaycastTarget = false;
@@ -266,7 +283,7 @@ public static class TournamentArt
         var card = Card(root.Transform, new Vector2(CardWidth, 1720));
         board.movablePanel = card.RectTransform;
         var t = card.Transform;
-        Text("star_contest_title", t, Top, new Vector2(0, -40), new Vector2(800, 100), 80, Color.White, outline: true);
+        Title(t, new Vector2(0, -40), BoardTitleWidth, 100, 80);
         TimePill(t, Top, new Vector2(0, -150));
 
         var multiplier = TemplatePageParts.Node("Multipliers", t, Top, new Vector2(0, -240), new Vector2(CardWidth - 60, 150));
