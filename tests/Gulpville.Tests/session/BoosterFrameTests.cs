@@ -54,22 +54,31 @@ public class BoosterFrameTests
         // that is no booster's, and is taken out.
         var tracker = new FrameAllocations();
         var drawn = new List<UIDrawItem>(256);
+        var meshes = new MeshBytes();
         w.Game.Runtime.Allocations = tracker;
         for (int i = 0; i < 3000; i++)
         {
             bool pressing = BoosterManager.instance.UsedThisLevel.GetValueOrDefault(button.BoosterType) == used;
             tracker.BeginFrame();
+            meshes.Clear();
             long own = tracker.Own;
             long before = GC.GetAllocatedBytesForCurrentThread();
             w.Game.Host.Step();
-            BuildDrawnMeshes(drawn);
+            long stepped = GC.GetAllocatedBytesForCurrentThread();
+            UISystem.Current?.BuildDrawnMeshes(drawn, meshes.Heard);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
+            // What no callback was charged with is named as well: the frame loop's own steps, or the meshes the
+            // window would have built and of which graphics.
+            long outside = stepped - before - (tracker.Own - own), drawing = allocated - outside;
             string who = "";
             foreach (var (entry, charged) in tracker.ThisFrame())
             {
+                outside -= charged;
                 if (entry.Phase is "continuation" or "awaited resume" or "awaited condition") allocated -= charged;
-                else if (charged > 0) who += $" {entry.Who.Name} {entry.Phase} {charged} B;";
+                else if (charged > 0) who += $" {FrameAllocations.NameOf(entry.Who)} {entry.Phase} {charged} B;";
             }
+            if (outside > 0) who += $" the frame loop outside every callback {outside} B;";
+            if (drawing > 0) who += $" the meshes drawn {drawing} B ({meshes.Names()});";
             finger.Step();
             bool on = effectOn() || button.isCounting;
             bytes.Add((pressing ? Part.Press : on && endAt == double.MaxValue ? Part.Running : Part.End, allocated, who));
@@ -81,6 +90,21 @@ public class BoosterFrameTests
         Assert.False(button.isCounting, $"the {button.BoosterType} button never cooled down");
         Assert.Equal(0, finger.Missed);
         return bytes;
+    }
+
+    /// <summary>The graphics whose meshes allocated as a frame's UI was built, held without garbage until a fault names them.</summary>
+    sealed class MeshBytes
+    {
+        readonly (Graphic Graphic, long Bytes)[] _heard = new (Graphic, long)[16];
+        int _count;
+        public readonly Action<Graphic, long> Heard;
+
+        public MeshBytes() => Heard = (g, bytes) => { if (bytes > 0 && _count < _heard.Length) _heard[_count++] = (g, bytes); };
+
+        public void Clear() => _count = 0;
+
+        public string Names() => _count == 0 ? "the walk itself" : string.Join(", ", _heard.Take(_count).Select(h =>
+            $"{h.Graphic.GetType().Name} '{h.Graphic.GameObject.Name}'{(h.Graphic is UIText t ? $" \"{t.Text}\"" : "")} {h.Bytes} B"));
     }
 
     /// <summary>
