@@ -145,7 +145,7 @@ public sealed class TweenManager : IFrameSystem
 
     // Finding tweens ------------------------------------------------------------------------------------------
 
-    /// <summary>Runs an action on each live root tween whose target or id equals <paramref name="key"/>; returns how many.</summary>
+    /// <summary>Does <paramref name="op"/> to each live root tween whose target or id equals <paramref name="key"/>; returns how many.</summary>
     internal int ForEach(object? key, TweenOp op)
     {
         // Callbacks of the action may look for tweens again, so each call works on its own list.
