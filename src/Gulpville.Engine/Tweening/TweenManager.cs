@@ -13,8 +13,18 @@ public sealed class TweenManager : IFrameSystem
     const int Room = 256;
     readonly List<TweenBase> _tweens = new(Room);
     readonly List<TweenBase> _added = new(Room);
-    readonly Stack<List<TweenBase>> _lists = new();
+    readonly Stack<List<TweenBase>> _lists = new(ListsAhead);
     bool _updating;
+
+    // The lists a look-up by target (a kill, a completion) gathers into, made with the manager: the first look-up
+    // of a game made its list in the frame of play that asked (a mini clock's landing completing the clock's punch).
+    // Callbacks that look again nest a list deeper each.
+    const int ListsAhead = 4, ListRoom = 64;
+
+    public TweenManager()
+    {
+        for (int i = 0; i < ListsAhead; i++) _lists.Push(new List<TweenBase>(ListRoom));
+    }
 
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
     public LoopType DefaultLoopType { get; set; } = LoopType.Restart;
@@ -135,18 +145,33 @@ public sealed class TweenManager : IFrameSystem
 
     // Finding tweens ------------------------------------------------------------------------------------------
 
-    /// <summary>Runs an action on each live root tween whose target or id equals <paramref name="key"/>; returns how many.</summary>
-    internal int ForEach(object? key, Action<TweenBase> action)
+    /// <summary>Does <paramref name="op"/> to each live root tween whose target or id equals <paramref name="key"/>; returns how many.</summary>
+    internal int ForEach(object? key, TweenOp op)
     {
         // Callbacks of the action may look for tweens again, so each call works on its own list.
         var found = _lists.Count > 0 ? _lists.Pop() : new List<TweenBase>();
         foreach (var t in _tweens) if (Matches(t, key)) found.Add(t);
         foreach (var t in _added) if (Matches(t, key)) found.Add(t);
-        foreach (var t in found) action(t);
+        foreach (var t in found) Apply(t, op);
         int n = found.Count;
         found.Clear();
         _lists.Push(found);
         return n;
+    }
+
+    static void Apply(TweenBase t, TweenOp op)
+    {
+        switch (op)
+        {
+            case TweenOp.Kill: t.Kill(); break;
+            case TweenOp.KillCompleting: t.Kill(true); break;
+            case TweenOp.Pause: t.Pause(); break;
+            case TweenOp.Play: t.Play(); break;
+            case TweenOp.Complete: t.Complete(); break;
+            case TweenOp.Restart: t.Restart(); break;
+            case TweenOp.Rewind: t.Rewind(); break;
+            case TweenOp.TogglePause: t.TogglePause(); break;
+        }
     }
 
     internal bool Any(object? key, bool playingOnly)
@@ -170,3 +195,9 @@ public sealed class TweenManager : IFrameSystem
         };
     }
 }
+
+/// <summary>
+/// What a look-up by target or id does to each tween it finds, named rather than passed as a delegate: the first
+/// completion of a process (a mini clock's landing) made its delegate in that frame.
+/// </summary>
+internal enum TweenOp { Kill, KillCompleting, Pause, Play, Complete, Restart, Rewind, TogglePause }

@@ -58,19 +58,19 @@ public static class Tweens
 
     /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
     public static int Kill(object targetOrId, bool complete = false) =>
-        Manager.ForEach(targetOrId, complete ? static t => t.Kill(true) : static t => t.Kill());
+        Manager.ForEach(targetOrId, complete ? TweenOp.KillCompleting : TweenOp.Kill);
 
     public static int KillAll(bool complete = false) =>
-        Manager.ForEach(null, complete ? static t => t.Kill(true) : static t => t.Kill());
+        Manager.ForEach(null, complete ? TweenOp.KillCompleting : TweenOp.Kill);
 
-    public static int Pause(object targetOrId) => Manager.ForEach(targetOrId, static t => t.Pause());
-    public static int Play(object targetOrId) => Manager.ForEach(targetOrId, static t => t.Play());
-    public static int Complete(object targetOrId) => Manager.ForEach(targetOrId, static t => t.Complete());
-    public static int Restart(object targetOrId) => Manager.ForEach(targetOrId, static t => t.Restart());
-    public static int Rewind(object targetOrId) => Manager.ForEach(targetOrId, static t => t.Rewind());
-    public static int TogglePause(object targetOrId) => Manager.ForEach(targetOrId, static t => t.TogglePause());
-    public static int PauseAll() => Manager.ForEach(null, static t => t.Pause());
-    public static int PlayAll() => Manager.ForEach(null, static t => t.Play());
+    public static int Pause(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.Pause);
+    public static int Play(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.Play);
+    public static int Complete(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.Complete);
+    public static int Restart(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.Restart);
+    public static int Rewind(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.Rewind);
+    public static int TogglePause(object targetOrId) => Manager.ForEach(targetOrId, TweenOp.TogglePause);
+    public static int PauseAll() => Manager.ForEach(null, TweenOp.Pause);
+    public static int PlayAll() => Manager.ForEach(null, TweenOp.Play);
 
     /// <summary>True while a live tween has this target or id (only playing ones with <paramref name="alsoCheckIfPlaying"/>).</summary>
     public static bool IsTweening(object targetOrId, bool alsoCheckIfPlaying = false) =>

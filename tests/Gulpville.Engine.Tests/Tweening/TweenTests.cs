@@ -314,6 +314,29 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_game_s_first_look_ups_by_target_allocate_nothing_even_with_many_tweens_on_it()
+    {
+        // Two games in one run: the process's first look-ups, and a later game's first, whose lists are its own.
+        for (int game = 0; game < 2; game++)
+        {
+            using var g = new TestGame(frameDelta: Frame);
+            var t = new GameObject("Box").Transform;
+            for (int i = 0; i < 41; i++) Tweens.To(() => 0f, static _ => { }, 1f, 1f).SetTarget(t);
+            g.Step();
+            // A landing holds what moves its counter and lets it go again, with more tweens on the target than a
+            // list first holds: the first look-ups of a game made their list and grew it (1.2 KB in the frame), and
+            // the process's first made the delegate of what they do.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int paused = Tweens.Pause(t);
+            int played = Tweens.Play(t);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(41, paused);
+            Assert.Equal(41, played);
+            Assert.Equal(0, allocated);
+        }
+    }
+
+    [Fact]
     public void Awaiting_a_tween_resumes_when_it_completes_or_is_killed()
     {
         using var game = new TestGame(frameDelta: Frame);

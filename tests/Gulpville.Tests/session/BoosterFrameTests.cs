@@ -54,22 +54,12 @@ public class BoosterFrameTests
         // that is no booster's, and is taken out.
         var tracker = new FrameAllocations();
         var drawn = new List<UIDrawItem>(256);
+        var meshes = new MeshBytes();
         w.Game.Runtime.Allocations = tracker;
         for (int i = 0; i < 3000; i++)
         {
             bool pressing = BoosterManager.instance.UsedThisLevel.GetValueOrDefault(button.BoosterType) == used;
-            tracker.BeginFrame();
-            long own = tracker.Own;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w.Game.Host.Step();
-            BuildDrawnMeshes(drawn);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
-            string who = "";
-            foreach (var (entry, charged) in tracker.ThisFrame())
-            {
-                if (entry.Phase is "continuation" or "awaited resume" or "awaited condition") allocated -= charged;
-                else if (charged > 0) who += $" {entry.Who.Name} {entry.Phase} {charged} B;";
-            }
+            var (allocated, who) = MeasuredFrame(w, tracker, drawn, meshes);
             finger.Step();
             bool on = effectOn() || button.isCounting;
             bytes.Add((pressing ? Part.Press : on && endAt == double.MaxValue ? Part.Running : Part.End, allocated, who));
@@ -81,6 +71,50 @@ public class BoosterFrameTests
         Assert.False(button.isCounting, $"the {button.BoosterType} button never cooled down");
         Assert.Equal(0, finger.Missed);
         return bytes;
+    }
+
+    /// <summary>
+    /// Steps one frame and builds its drawn meshes: the bytes the game's thread allocated in it, less what awaited work
+    /// resumed in it made (a download, a decode landing on a busy machine: no booster's), and who made them.
+    /// </summary>
+    static (long Bytes, string Who) MeasuredFrame(LevelWorldFixture w, FrameAllocations tracker, List<UIDrawItem> drawn, MeshBytes meshes)
+    {
+        tracker.BeginFrame();
+        meshes.Clear();
+        long own = tracker.Own;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Game.Host.Step();
+        long stepped = GC.GetAllocatedBytesForCurrentThread();
+        UISystem.Current?.BuildDrawnMeshes(drawn, meshes.Heard);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.Own - own);
+        // What no callback was charged with is named as well: the frame loop's own steps, or the meshes the
+        // window would have built and of which graphics.
+        long outside = stepped - before - (tracker.Own - own), drawing = allocated - outside;
+        string who = "";
+        foreach (var (entry, charged) in tracker.ThisFrame())
+        {
+            outside -= charged;
+            if (entry.Phase is "continuation" or "awaited resume" or "awaited condition") allocated -= charged;
+            else if (charged > 0) who += $" {FrameAllocations.NameOf(entry.Who)} {entry.Phase} {charged} B;";
+        }
+        if (outside > 0) who += $" the frame loop outside every callback {outside} B;";
+        if (drawing > 0) who += $" the meshes drawn {drawing} B ({meshes.Names()});";
+        return (allocated, who);
+    }
+
+    /// <summary>The graphics whose meshes allocated as a frame's UI was built, held without garbage until a fault names them.</summary>
+    sealed class MeshBytes
+    {
+        readonly (Graphic Graphic, long Bytes)[] _heard = new (Graphic, long)[16];
+        int _count;
+        public readonly Action<Graphic, long> Heard;
+
+        public MeshBytes() => Heard = (g, bytes) => { if (bytes > 0 && _count < _heard.Length) _heard[_count++] = (g, bytes); };
+
+        public void Clear() => _count = 0;
+
+        public string Names() => _count == 0 ? "the walk itself" : string.Join(", ", _heard.Take(_count).Select(h =>
+            $"{h.Graphic.GetType().Name} '{h.Graphic.GameObject.Name}'{(h.Graphic is UIText t ? $" \"{t.Text}\"" : "")} {h.Bytes} B"));
     }
 
     /// <summary>
@@ -131,6 +165,44 @@ public class BoosterFrameTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
         // Each use took exactly one, and the effects ran: the freeze held the clock, the others fired their power-up.
         Assert.Equal(owned.Select(n => n - 2), uses.Select(u => u.Button.Quantity));
+        Assert.Empty(w.Game.Errors);
+    }
+
+    [Fact]
+    public void Mini_clocks_swallowed_fly_and_land_allocating_nothing_the_game_s_first_and_two_together_included()
+    {
+        using var w = Level();
+        var screen = StateGame.instance!;
+        var tracker = new FrameAllocations();
+        var drawn = new List<UIDrawItem>(256);
+        var meshes = new MeshBytes();
+        var faults = new List<string>();
+        float total = w.Session.TotalTime;
+        int swallowed = 0;
+        foreach (int together in new[] { 1, 2, 1 })
+        {
+            // The basket's clocks, dropped as a level's start drops them, then swallowed in play.
+            var clocks = w.Session.SpawnMiniBooster(BoosterType.ExtraTime, together);
+            w.Step(30);
+            w.Game.Runtime.Allocations = tracker;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var clock in clocks) clock.EatenCoroutine();
+            long eaten = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (eaten > 0) faults.Add($"{together} swallowed together: the swallow itself {eaten} B");
+            Assert.Equal(together, screen.ClocksInFlight);
+            for (int i = 0; i < 600 && (screen.ClocksInFlight > 0 || w.Session.Clock.IsAddingTime || i < 10); i++)
+            {
+                var (bytes, who) = MeasuredFrame(w, tracker, drawn, meshes);
+                if (bytes > 0) faults.Add($"{together} swallowed together, frame {i} of the flight ({screen.ClocksInFlight} in the air): {bytes} B:{who}");
+            }
+            w.Game.Runtime.Allocations = null;
+            Assert.Equal(0, screen.ClocksInFlight);
+            swallowed += together;
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(20)));
+        // Every clock landed and paid its seconds, each with its own icon from the ones made with the screen.
+        Assert.Equal(total + swallowed * BoosterManager.ClockPickupSeconds, w.Session.TotalTime, 0.01f);
+        Assert.Equal(swallowed, w.Session.CollectedExtraTimeBoostersThisLevel);
         Assert.Empty(w.Game.Errors);
     }
 

@@ -13,12 +13,6 @@ public static class HapticDevice
     public static void Play(HapticPreset preset)
     {
         if (preset == HapticPreset.None) return;
-        var run = HapticDeviceRun.Current;
-        if (!run.ToldNoVibrator)
-        {
-            run.ToldNoVibrator = true;
-            Log.Debug("[HapticDevice] this machine has no vibrator: pulses are counted, not felt");
-        }
         LastPreset = preset;
         PlayCount++;
     }
@@ -36,5 +30,11 @@ internal sealed class HapticDeviceRun
     public static HapticDeviceRun Current => GameRuntime.CurrentState<HapticDeviceRun>();
     public HapticPreset? LastPreset;
     public int PlayCount;
-    public bool ToldNoVibrator;
+
+    // Told as the game starts, not at its first pulse: that line was written in the frame of play that first
+    // vibrated (a mini clock's landing).
+    public HapticDeviceRun()
+    {
+        if (GameRuntime.Current is not null) Log.Debug("[HapticDevice] this machine has no vibrator: pulses are counted, not felt");
+    }
 }
