@@ -134,10 +134,34 @@ sealed class LoadScratch : IDisposable
     static void Delete((string Dir, FileStream Owner) d, string command)
     {
         d.Owner.Dispose();
-        try { Directory.Delete(d.Dir, true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Moved aside first: a signal lets go while the run's own store may still be writing, and a store that makes
+        // its next file (a journal) by the folder's name then finds no folder, instead of making one in it as the
+        // removal walks it. A folder moved aside but not removed is an earlier run's to the next one's sweep.
+        string target = d.Dir;
+        try
         {
-            Console.Error.WriteLine($"{command}: could not remove the run's folder {d.Dir}: {e.Message}");
+            Directory.Move(d.Dir, d.Dir + "-gone");
+            target = d.Dir + "-gone";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(target, true);
+                return;
+            }
+            catch (DirectoryNotFoundException) { return; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (attempt < 5)
+                {
+                    Thread.Sleep(20 * attempt);
+                    continue;
+                }
+                Console.Error.WriteLine($"{command}: could not remove the run's folder {target}: {e.Message}");
+                return;
+            }
         }
     }
 
