@@ -40,7 +40,14 @@ public sealed partial class GameRuntime
 
     /// <summary>This runtime's object of a type, made on first use: where game services keep their state, so each
     /// running game has its own and a new game starts with none.</summary>
-    public T State<T>() where T : class, new() => (T)_state.GetOrAdd(typeof(T), static _ => new T());
+    public T State<T>() where T : class, new()
+    {
+        // Looked up first: the maker handed to GetOrAdd is one delegate per kind, made the first time the process
+        // asks for that kind, and a run object the start made is first asked for in play (the first vibration at a
+        // mini clock's landing made its 88 B in that frame).
+        if (_state.TryGetValue(typeof(T), out var held)) return (T)held;
+        return (T)_state.GetOrAdd(typeof(T), static _ => new T());
+    }
 
     /// <summary>True once this runtime has its <typeparamref name="T"/>, made on first use or put by its maker.</summary>
     public bool Holds<T>() where T : class => _state.ContainsKey(typeof(T));

@@ -135,6 +135,7 @@ public class BoosterFrameTests
     [Fact]
     public void Every_booster_of_the_level_screen_used_twice_allocates_nothing_while_it_runs_the_first_use_included()
     {
+        if (OwnProcess.RanApart(GetType())) return;
         using var w = Level();
         var finger = new BotFinger(w.Game.Runtime);
         var screen = StateGame.instance!;
@@ -171,6 +172,7 @@ public class BoosterFrameTests
     [Fact]
     public void Mini_clocks_swallowed_fly_and_land_allocating_nothing_the_game_s_first_and_two_together_included()
     {
+        if (OwnProcess.RanApart(GetType())) return;
         using var w = Level();
         var screen = StateGame.instance!;
         var tracker = new FrameAllocations();
