@@ -49,7 +49,9 @@ internal sealed class StillPictures
 
     internal sealed class Entry
     {
-        public readonly List<StillMark> Marks = new(64);
+        // Room for a full page's sections (the shop, the pass's pages have 100 to 200): a list that grew in the
+        // frame a page opened made kilobytes there.
+        public readonly List<StillMark> Marks = new(256);
         public int FirstSection, Sections, LastFirstSection = -1, LastSections = -1;
         public int FirstRun, StoodFrames, LastSeen = -1, LastBeneath = -1;
         /// <summary>What the UI drew beneath the part last frame (how many sections, and what they drew with).</summary>
@@ -105,11 +107,19 @@ internal sealed class StillPictures
         }
     }
 
-    readonly Dictionary<StillPicture, Entry> _entries = new();
+    readonly Dictionary<StillPicture, Entry> _entries = new(64);
     // Memories let go of, kept for the parts gathered next: home's parts come back after a stay on another tab,
-    // and a new memory's room for its marks is kilobytes made in the frame they return.
-    const int SpareEntries = 32;
-    readonly Stack<Entry> _spare = new(SpareEntries);
+    // and a new memory's room for its marks is kilobytes made in the frame they return. A few are made with the
+    // pass, for the pages that open over home (the pass's three, the shop's).
+    const int SpareEntries = 32, SparesMadeAhead = 8;
+    readonly Stack<Entry> _spare = MadeAhead();
+
+    static Stack<Entry> MadeAhead()
+    {
+        var spare = new Stack<Entry>(SpareEntries);
+        for (int i = 0; i < SparesMadeAhead; i++) spare.Push(new Entry());
+        return spare;
+    }
     readonly List<Range> _ranges = new(8);
     Entry? _open;
     int _frame, _width, _height;
