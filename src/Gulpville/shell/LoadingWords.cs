@@ -42,7 +42,8 @@ public sealed class LoadingWords
                 using var file = JsonDocument.Parse(text);
                 if (file.RootElement is { ValueKind: JsonValueKind.Object } root
                     && root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Array
-                    && root.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Array)
+                    && root.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Array
+                    && AllTexts(keys) && AllTexts(values))
                 {
                     tagline = Find(keys, values, TaglineId) ?? tagline;
                     loading = Find(keys, values, LoadingId) ?? loading;
@@ -51,6 +52,14 @@ public sealed class LoadingWords
             catch (JsonException) { }
         }
         return new LoadingWords(language, tagline, loading);
+    }
+
+    /// <summary>Whether a list holds only texts (or gaps): any other value breaks the whole file for the language's load.</summary>
+    static bool AllTexts(JsonElement list)
+    {
+        foreach (var item in list.EnumerateArray())
+            if (item.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) return false;
+        return true;
     }
 
     /// <summary>The first text of an id, with its written line breaks made real, as the language's load reads it.</summary>
