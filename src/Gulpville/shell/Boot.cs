@@ -21,6 +21,7 @@ public static partial class Boot
     public static void Start(GameRuntime runtime, LaunchOptions options, bool openScene, string? command = null, StartUpWarmUp? warmUp = null)
     {
         Compose(runtime);
+        ShellRun.Current.WarmUp = warmUp;
         GameSceneAttribute.RegisterAll(runtime.Scenes, typeof(Boot).Assembly);
         // Before anything asks the asset catalogue for a level: it knows then how to rebuild a broken manifest.
         Gameplay.LevelContent.Register();

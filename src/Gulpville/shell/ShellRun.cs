@@ -18,6 +18,8 @@ internal sealed class ShellRun
     // Boot
     /// <summary>// This game's own start: each running game (and each test) has its own.</summary>
     public TaskCompletionSource? Starting;
+    /// <summary>The start's warm-up thread, when it opens a window: the loading screen takes its words from it.</summary>
+    public StartUpWarmUp? WarmUp;
 
     // NotificationController
     public LocalNotificationConfig Config = new();

@@ -125,11 +125,34 @@ public sealed class StartUpWarmUp
             _ = Console.Error;
             _ = 1.5f.ToString(CultureInfo.CurrentCulture);
         });
-        // The loading screen's words, drawn in its second frame, need the default face and its fall-back read and
-        // their glyphs made.
-        if (fonts) Warm("glyph", static () => FontAsset.Default?.BuildGlyphs(StateLoading.ShownTexts));
+        // The loading screen's words, drawn in its second frame, in the player's language (the stored choice read as
+        // the file stands, else the system's), and the default face and its fall-backs read and their glyphs made.
+        if (fonts)
+        {
+            var settings = Path.Combine(_claim!.Dir!, "settings.json");
+            Warm("loading words", () =>
+            {
+                var words = LoadingWords.For(DovrelLocalization.LocalizationManager.LanguageToStart(LoadingWords.StoredLanguage(settings), DeviceInfo.SystemLanguage));
+                lock (_gate) _words = words;
+            });
+            Warm("glyph", () => FontAsset.Default?.BuildGlyphs(LoadingWordsRead()?.Shown ?? StateLoading.ShownTexts));
+        }
         if (WaitForTheFirstFrame() == Then.WarmTheReaders) Warm("JSON", static () => JsonSerializer.Deserialize<Kinds>(KindsJson, Resources.Json));
     }
+
+    LoadingWords? _words;
+
+    LoadingWords? LoadingWordsRead()
+    {
+        lock (_gate) return _words;
+    }
+
+    /// <summary>
+    /// The loading screen's words when this thread has read them in that language (the game's thread chose it from
+    /// the settings as loaded); null when it has not (yet), or read another (a damaged settings file the game
+    /// repaired from its backup).
+    /// </summary>
+    public LoadingWords? LoadingWordsIn(string language) => LoadingWordsRead() is { } words && words.Language == language ? words : null;
 
     /// <summary>A failure only leaves the cache cold.</summary>
     static void Warm(string name, Action work)

@@ -32,7 +32,8 @@ public sealed class StateLoading : GamePopup
     /// <summary>The bar's share, 0 to 1.</summary>
     public float Progress => minLoadingTime <= 0 ? 1 : Math.Clamp(_elapsed / minLoadingTime, 0, 1);
 
-    /// <summary>The screen's texts: its title, its line and the bar's label (the start makes their glyphs early).</summary>
+    /// <summary>The screen's texts in English: its title, its line and the bar's label (the start makes the glyphs of
+    /// the player's own early).</summary>
     public static readonly string[] ShownTexts = ["Gulpville", "Swallow the whole town!", "Loading..."];
 
     public static GamePopup Create(PopupID id, Transform parent)
@@ -57,11 +58,15 @@ public sealed class StateLoading : GamePopup
         popup._fill = fill.RectTransform;
         // The words come one frame later: a start's first picture is the sky and the bar alone, and laying the
         // texts out, their font's shader (its first use compiles it) and their outline wait for the frame after.
+        // They come in the player's language at once: the language itself is loaded only in the scene made under
+        // this screen, and until then the words are the start's own (see LoadingWords).
         popup._addWords = () =>
         {
+            bool loaded = DovrelLocalization.LocalizationManager.isInitialized;
+            var words = loaded ? null : LoadingWords.OfThisStart();
             TemplatePageParts.Label(ShownTexts[0], panel.Transform, centre, new Vector2(0, 260), new Vector2(1000, 200), 150, TemplatePageParts.Cream, outline: true);
-            TemplatePageParts.Label(GameTexts.Get("loading_tagline", ShownTexts[1]), panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
-            TemplatePageParts.Label(GameTexts.Get("common_label_loading", ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
+            TemplatePageParts.Label(words?.Tagline ?? GameTexts.Get(LoadingWords.TaglineId, ShownTexts[1]), panel.Transform, centre, new Vector2(0, 110), new Vector2(1000, 80), 50, TemplatePageParts.Ink);
+            TemplatePageParts.Label(words?.Loading ?? GameTexts.Get(LoadingWords.LoadingId, ShownTexts[2]), panel.Transform, centre, new Vector2(0, -290), new Vector2(800, 70), 44, TemplatePageParts.Ink);
         };
         popup._builtInFrame = Time.FrameCount;
         return popup;

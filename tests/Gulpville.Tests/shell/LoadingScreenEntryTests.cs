@@ -16,6 +16,7 @@ public class LoadingScreenEntryTests
         using var game = GameTest.New();
         game.Runtime.ScreenWidth = 1080;
         game.Runtime.ScreenHeight = 1920;
+        DovrelLocalization.LocalizationManager.SystemLanguage = () => "en";
         Boot.Start(game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
         game.Step();
         // The first frame holds the loading screen alone: no service and no level session is made before it.
@@ -44,6 +45,37 @@ public class LoadingScreenEntryTests
         Assert.Equal(1, GameData.GetCurrentDisplayLevel());
         Assert.Equal(PopupID.Loading, popups.Requests[0].Id);
         Assert.Empty(game.Errors);
+    }
+
+    [Theory]
+    [InlineData("JP", "en", "JP")]
+    [InlineData("KR", "en", "KR")]
+    [InlineData("EN", "ja", "EN")]
+    // No stored choice, or one the game does not have: the system's language.
+    [InlineData(null, "ko", "KR")]
+    [InlineData("Klingon", "ja", "JP")]
+    [InlineData(null, "fr", "EN")]
+    public void The_loading_screen_s_words_are_in_the_player_s_language_the_first_frame_they_show(string? stored, string system, string language)
+    {
+        using var game = GameTest.New();
+        game.Runtime.ScreenWidth = 1080;
+        game.Runtime.ScreenHeight = 1920;
+        if (stored is not null) Prefs.SetString(DovrelLocalization.LocalizationManager.CurrentLanguageKey, stored);
+        DovrelLocalization.LocalizationManager.SystemLanguage = () => system;
+        Boot.Start(game.Runtime, LaunchOptions.Parse(["--headless"]), openScene: true);
+        game.Step(2);
+        var loading = PopupManager.Existing!.GetPopup<StateLoading>(PopupID.Loading)!;
+        string[] Shown() => loading.GameObject.GetComponentsInChildren<Engine.UI.UIText>().Select(t => t.Text).ToArray();
+        var first = Shown();
+        Assert.Equal(3, first.Length);
+        if (language == "EN") Assert.Equal(StateLoading.ShownTexts, first);
+        else Assert.DoesNotContain(first[1..], StateLoading.ShownTexts.Contains);
+
+        // They are the language's own once it loads, and its load leaves them as they stand.
+        Assert.True(game.Host.StepUntil(() => DovrelLocalization.LocalizationManager.isInitialized, 600, Patience), "the language did not load");
+        Assert.Equal(language, DovrelLocalization.LocalizationManager.Instance!.GetCurrentLanguageKey());
+        Assert.Equal([StateLoading.ShownTexts[0], GameTexts.Get(LoadingWords.TaglineId), GameTexts.Get(LoadingWords.LoadingId)], first);
+        Assert.Equal(first, Shown());
     }
 
     [Fact]

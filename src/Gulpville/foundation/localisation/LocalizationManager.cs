@@ -65,7 +65,7 @@ public sealed class LocalizationManager : Component
         frontAssetDictNormal = localizationConfig.GetFrontAssetDictNormal();
 
         var stored = Keys.CurrentLanguage.Get();
-        if (stored is not ("unknown" or EN or JP or KR))
+        if (stored != "unknown" && !IsLanguage(stored))
         {
             // A hand edit or a damaged file: the start goes on in the system's language, and the line quotes little of it.
             Log.Error($"[LocalizationManager] the stored language '{(stored.Length > 40 ? stored[..40] + "…" : stored)}' ({stored.Length.ToString(CultureInfo.InvariantCulture)} characters) is none the game has (EN, JP, KR); the system's language is used");
@@ -74,7 +74,7 @@ public sealed class LocalizationManager : Component
         if (stored == "unknown")
         {
             var system = SystemLanguage();
-            var chosen = system switch { "ja" => JP, "ko" => KR, _ => EN };
+            var chosen = LanguageToStart(stored, system);
             // No language in the environment reads as the invariant culture ("iv"): that is English, said plainly.
             Log.Info(system is "iv" or ""
                 ? "Language: English (no language set in the environment)"
@@ -84,6 +84,17 @@ public sealed class LocalizationManager : Component
         else SetLanguage(stored, true);
         isInitialized = true;
     }
+
+    /// <summary>Whether a stored text names a language the game has.</summary>
+    public static bool IsLanguage(string stored) => stored is EN or JP or KR;
+
+    /// <summary>
+    /// The language a start takes: the stored choice when it is one the game has, else the system's (Japanese and
+    /// Korean as they are, any other English). The loading screen asks it too, before this is made.
+    /// </summary>
+    /// <param name="system">The system language as a two-letter culture name.</param>
+    public static string LanguageToStart(string stored, string system) =>
+        IsLanguage(stored) ? stored : system switch { "ja" => JP, "ko" => KR, _ => EN };
 
     static string LanguageName(string twoLetter)
     {
