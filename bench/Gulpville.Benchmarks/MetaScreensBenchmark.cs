@@ -295,16 +295,16 @@ public static class MetaScreensBenchmark
         var views = ViewManager.instance!;
         if (Chosen("shop tab"))
         {
-            Measure(step, "shop tab sliding in", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+            Slide(step, "shop tab sliding in", () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
             atRest = Math.Max(atRest, Measure(step, "shop tab at rest", rest));
             bare?.Compare("shop tab at rest");
-            Measure(step, "home tab sliding back", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+            Slide(step, "home tab sliding back", () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
             if (s_times > 1)
             {
                 Step(step, 60);
-                Measure(step, "shop tab sliding in again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
+                Slide(step, "shop tab sliding in again", () => views.ChangeToView(ViewID.Shop, ViewManager.TabSlideDuration));
                 Step(step, 60);
-                Measure(step, "home tab sliding back again", AnimatingFrames, firstFrame: true, open: () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
+                Slide(step, "home tab sliding back again", () => views.ChangeToView(ViewID.Home, ViewManager.TabSlideDuration));
             }
         }
         atRest = Math.Max(atRest, Measure(step, "home at rest again", rest));
@@ -616,6 +616,19 @@ public static class MetaScreensBenchmark
     /// to its owner, and the top allocators are printed (the first pass runs untraced, so its times stay true).
     /// <paramref name="open"/> (a popup's or a tab's opening call) runs in the first frame, as a press lands in one.
     /// </summary>
+    /// <summary>
+    /// A tab's slide measured as an opening, then stepped on until the slide's time is over: the tab passed is hidden
+    /// when the slide ends, and frames quicker than the slide's 45 would put that end (its awaited work resuming) in
+    /// the first frames measured at rest.
+    /// </summary>
+    static void Slide(Action step, string what, Action open)
+    {
+        double start = Time.UnscaledTime;
+        Measure(step, what, AnimatingFrames, firstFrame: true, open: open);
+        while (Time.UnscaledTime < start + ViewManager.TabSlideDuration + 0.1) step();
+        Step(step, 2);
+    }
+
     internal static long Measure(Action step, string what, int frames, bool firstFrame = false, Action? open = null)
     {
         var times = new List<double>(frames);

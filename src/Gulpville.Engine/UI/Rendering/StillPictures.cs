@@ -109,17 +109,18 @@ internal sealed class StillPictures
 
     readonly Dictionary<StillPicture, Entry> _entries = new(64);
     // Memories let go of, kept for the parts gathered next: home's parts come back after a stay on another tab,
-    // and a new memory's room for its marks is kilobytes made in the frame they return. A few are made with the
-    // pass, for the pages that open over home (the pass's three, the shop's).
-    const int SpareEntries = 32, SparesMadeAhead = 8;
+    // and a new memory's room for its marks is kilobytes made in the frame they return. They are made with the
+    // pass, for home's parts and the pages that open over it (the pass's three, the shop's).
+    const int SpareEntries = 32;
     readonly Stack<Entry> _spare = MadeAhead();
 
     static Stack<Entry> MadeAhead()
     {
         var spare = new Stack<Entry>(SpareEntries);
-        for (int i = 0; i < SparesMadeAhead; i++) spare.Push(new Entry());
+        for (int i = 0; i < SpareEntries; i++) spare.Push(new Entry());
         return spare;
     }
+
     readonly List<Range> _ranges = new(8);
     Entry? _open;
     int _frame, _width, _height;

@@ -150,4 +150,16 @@ public class MissionPassConfigTests
         Assert.Null(manager.GetCheckPoints());
         Assert.Contains(g.Errors, e => e.Contains("Missions initialized fail"));
     }
+
+    [Fact]
+    public void A_progress_written_twice_through_its_kept_buffer_reads_as_the_serialiser_writes_it()
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        var p = new MissionPassUserProgress(string.Concat(Enumerable.Repeat("{\"名前\": \"<a&b>\\n\"}", 300)), 15) { eventKey = "long" };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(p, options), p.ToJson());
+        // Shorter the second time: nothing of the first is left at the end.
+        p.rawData = "{}";
+        p.eventKey = "short";
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(p, options), p.ToJson());
+    }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Gulpville.Config;
 
@@ -59,7 +61,21 @@ public sealed class MissionPassUserProgress
         }
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+    // The record is written through a buffer it keeps: serialising to a text alone rents its bytes from the shared
+    // pool, a new array of kilobytes in the pass's opening frame whenever this thread's share of the pool is empty.
+    ArrayBufferWriter<byte>? _written;
+    Utf8JsonWriter? _writer;
+
+    public string ToJson()
+    {
+        var buffer = _written ??= new ArrayBufferWriter<byte>(16 * 1024);
+        buffer.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        JsonSerializer.Serialize(writer, this, WriteOptions);
+        writer.Flush();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 
     public CheckPoint? GetCheckPoint(int index) => index < 0 || index >= checkPoints.Count ? null : checkPoints[index];
 
