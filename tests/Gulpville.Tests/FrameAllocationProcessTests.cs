@@ -28,21 +28,12 @@ public static class FrameAllocationProcessTests
     internal static void RunsWithoutGarbage(params string[] args)
     {
         Assert.True(File.Exists(s_bench), $"the benchmarks are not built at {s_bench}");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.WorkingDirectory = Path.GetDirectoryName(s_bench)!;
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(s_bench)! };
         psi.Environment["DOTNET_TieredCompilation"] = "0";
         psi.ArgumentList.Add(s_bench);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{string.Join(' ', args)}: did not end");
-        }
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{string.Join(' ', args)}: exit {p.ExitCode}\n{stderr.Result.Trim()}\n{stdout.Result}");
+        var (exit, stdout, stderr) = TestProcess.Run(psi, TimeSpan.FromMinutes(5), string.Join(' ', args));
+        Assert.True(exit == 0, $"{string.Join(' ', args)}: exit {exit}\n{stderr.Trim()}\n{stdout}");
     }
 
     [LongRunning]

@@ -23,22 +23,14 @@ static class OwnProcess
         var dir = Directory.CreateTempSubdirectory("gulpville-own-process-");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = dir.FullName };
+            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir.FullName };
             psi.Environment[Variable] = name;
             foreach (var a in (string[])["test", type.Assembly.Location, "--filter", "FullyQualifiedName=" + name, "--results-directory", dir.FullName])
                 psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail($"{test}: its own process did not end");
-            }
-            p.WaitForExit();
+            var (exit, stdout, stderr) = TestProcess.Run(psi, TimeSpan.FromMinutes(5), $"{test}, in a process of its own");
             // A filter that matched nothing passes too: the run must say it ran the one test.
-            Assert.True(p.ExitCode == 0 && stdout.Result.Contains("Passed:     1,", StringComparison.Ordinal),
-                $"{test}, in a process of its own: exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            Assert.True(exit == 0 && stdout.Contains("Passed:     1,", StringComparison.Ordinal),
+                $"{test}, in a process of its own: exit {exit}\n{stdout}\n{stderr}");
             return true;
         }
         finally

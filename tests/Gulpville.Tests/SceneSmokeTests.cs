@@ -74,7 +74,7 @@ public static class SceneSmokeTests
         var dir = Path.Combine(Path.GetTempPath(), "gulpville-tests", "scene-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var psi = new ProcessStartInfo(window ? s_virtualScreen! : "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(window ? s_virtualScreen! : "dotnet");
             var args = new List<string>();
             if (window) args.AddRange(["-a", "-s", "-screen 0 1280x1280x24", "dotnet"]);
             args.Add(s_dll);
@@ -82,16 +82,8 @@ public static class SceneSmokeTests
             args.AddRange(["--frames", "90", "--scene", scene, "--data-dir", dir]);
             foreach (var a in args) psi.ArgumentList.Add(a);
             if (window) scene += " (window)";
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(180)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail($"{scene}: did not end");
-            }
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"{scene}: exit {p.ExitCode}: {stderr.Result.Trim()}");
+            var (exit, _, stderr) = TestProcess.Run(psi, TimeSpan.FromSeconds(180), scene);
+            Assert.True(exit == 0, $"{scene}: exit {exit}: {stderr.Trim()}");
             var log = Path.Combine(dir, "logs", "game.log");
             var errors = File.Exists(log) ? File.ReadAllLines(log).Where(l => l.Contains(" E ", StringComparison.Ordinal)).Take(3).ToList() : [];
             Assert.True(errors.Count == 0, $"{scene}:\n" + string.Join("\n", errors));

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Gulpville.DovrelLocalization;
 using Gulpville.Engine;
 
@@ -34,67 +33,19 @@ public sealed class LoadingWords
     /// </summary>
     public static LoadingWords For(string language)
     {
-        string tagline = StateLoading.ShownTexts[1], loading = StateLoading.ShownTexts[2];
-        if (language != LocalizationManager.EN && Resources.LoadText(LocalizationManager.FilePath(language)) is { } text)
-        {
-            try
-            {
-                using var file = JsonDocument.Parse(text);
-                if (file.RootElement is { ValueKind: JsonValueKind.Object } root
-                    && root.TryGetProperty("keys", out var keys) && keys.ValueKind == JsonValueKind.Array
-                    && root.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Array
-                    && AllTexts(keys) && AllTexts(values))
-                {
-                    tagline = Find(keys, values, TaglineId) ?? tagline;
-                    loading = Find(keys, values, LoadingId) ?? loading;
-                }
-            }
-            catch (JsonException) { }
-        }
-        return new LoadingWords(language, tagline, loading);
-    }
-
-    /// <summary>Whether a list holds only texts (or gaps): any other value breaks the whole file for the language's load.</summary>
-    static bool AllTexts(JsonElement list)
-    {
-        foreach (var item in list.EnumerateArray())
-            if (item.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)) return false;
-        return true;
-    }
-
-    /// <summary>The first text of an id, with its written line breaks made real, as the language's load reads it.</summary>
-    static string? Find(JsonElement keys, JsonElement values, string id)
-    {
-        int i = 0, count = values.GetArrayLength();
-        foreach (var key in keys.EnumerateArray())
-        {
-            if (i >= count) break;
-            if (key.ValueKind == JsonValueKind.String && key.ValueEquals(id))
-            {
-                var value = values[i];
-                return value.ValueKind == JsonValueKind.String ? value.GetString()!.Replace("\\n", "\n", StringComparison.Ordinal) : null;
-            }
-            i++;
-        }
-        return null;
+        var table = language != LocalizationManager.EN && Resources.LoadText(LocalizationManager.FilePath(language)) is { } text
+            ? LocalizationManager.Parse(language, text, quiet: true) : null;
+        return new LoadingWords(language, table?.GetValueOrDefault(TaglineId) ?? StateLoading.ShownTexts[1],
+            table?.GetValueOrDefault(LoadingId) ?? StateLoading.ShownTexts[2]);
     }
 
     /// <summary>
     /// The language stored in a data folder's settings file, read as it stands, without the settings' own repairs
     /// (the game's thread makes those): "unknown" when the file is missing, damaged or holds none.
     /// </summary>
-    public static string StoredLanguage(string settingsFile)
-    {
-        try
-        {
-            if (!File.Exists(settingsFile)) return "unknown";
-            using var file = JsonDocument.Parse(File.ReadAllBytes(settingsFile));
-            return file.RootElement.ValueKind == JsonValueKind.Object
-                && file.RootElement.TryGetProperty(LocalizationManager.CurrentLanguageKey, out var stored)
-                && stored.ValueKind == JsonValueKind.String ? stored.GetString()! : "unknown";
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return "unknown"; }
-    }
+    public static string StoredLanguage(string settingsFile) =>
+        StoredSettings.TryRead(settingsFile, out var values) && values.GetValueOrDefault(LocalizationManager.CurrentLanguageKey) is string stored
+            ? stored : "unknown";
 
     /// <summary>
     /// The words as this start shows them, on the game's thread: the language chosen by the language's own rule from

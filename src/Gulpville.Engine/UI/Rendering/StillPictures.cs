@@ -109,17 +109,12 @@ internal sealed class StillPictures
 
     readonly Dictionary<StillPicture, Entry> _entries = new(64);
     // Memories let go of, kept for the parts gathered next: home's parts come back after a stay on another tab,
-    // and a new memory's room for its marks is kilobytes made in the frame they return. They are made with the
-    // pass, for home's parts and the pages that open over it (the pass's three, the shop's).
+    // and a new memory's room for its marks is kilobytes made in the frame they return. They are made when the first
+    // still part is met (a game that never draws makes none), for home's parts and the pages that open over it (the
+    // pass's three, the shop's).
     const int SpareEntries = 32;
-    readonly Stack<Entry> _spare = MadeAhead();
-
-    static Stack<Entry> MadeAhead()
-    {
-        var spare = new Stack<Entry>(SpareEntries);
-        for (int i = 0; i < SpareEntries; i++) spare.Push(new Entry());
-        return spare;
-    }
+    readonly Stack<Entry> _spare = new(SpareEntries);
+    bool _sparesMade;
 
     readonly List<Range> _ranges = new(8);
     Entry? _open;
@@ -149,6 +144,11 @@ internal sealed class StillPictures
     {
         if (!_entries.TryGetValue(picture, out var entry))
         {
+            if (!_sparesMade)
+            {
+                _sparesMade = true;
+                for (int i = 0; i < SpareEntries; i++) _spare.Push(new Entry());
+            }
             entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             _entries.Add(picture, entry);
         }

@@ -139,35 +139,41 @@ public sealed class LocalizationManager : Component
 
     /// <summary>
     /// Reads a language file. A repeated id keeps its first text and the rest of the file still loads; a broken file
-    /// keeps the texts shown before (null).
+    /// keeps the texts shown before (null). <paramref name="quiet"/> for a reader ahead of the language's load (the
+    /// loading screen's words), which leaves telling the file's faults to that load.
     /// </summary>
-    internal static Dictionary<string, string>? Parse(string languageKey, string text)
+    internal static Dictionary<string, string>? Parse(string languageKey, string text, bool quiet = false)
     {
+        void Tell(string fault)
+        {
+            if (!quiet) Log.Error(fault);
+        }
+
         LocalizationJson? file;
         try { file = JsonSerializer.Deserialize<LocalizationJson>(text, Resources.Json); }
         catch (JsonException e)
         {
-            Log.Error($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
+            Tell($"[LocalizationManager] the language file {languageKey} is broken: {e.Message}");
             return null;
         }
         if (file?.keys is null || file.values is null)
         {
-            Log.Error($"[LocalizationManager] the language file {languageKey} holds no list of ids and texts");
+            Tell($"[LocalizationManager] the language file {languageKey} holds no list of ids and texts");
             return null;
         }
         if (file.keys.Length != file.values.Length)
-            Log.Error($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
+            Tell($"[LocalizationManager] the language file {languageKey} has {file.keys.Length} ids but {file.values.Length} texts");
         var table = new Dictionary<string, string>(file.keys.Length, StringComparer.Ordinal);
         for (int i = 0; i < file.keys.Length && i < file.values.Length; i++)
         {
             if (file.keys[i] is null || file.values[i] is null)
             {
-                Log.Error($"[LocalizationManager] entry {i} of {languageKey} has no id or no text; it is left out");
+                Tell($"[LocalizationManager] entry {i} of {languageKey} has no id or no text; it is left out");
                 continue;
             }
             // The two characters backslash and n stand for a line break.
             if (!table.TryAdd(file.keys[i], file.values[i].Replace("\\n", "\n", StringComparison.Ordinal)))
-                Log.Error($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");
+                Tell($"[LocalizationManager] the id '{file.keys[i]}' is repeated in {languageKey}; the first text counts");
         }
         return table;
     }
